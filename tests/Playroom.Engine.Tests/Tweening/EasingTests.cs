@@ -64,17 +64,6 @@ public sealed class EasingTests
         Assert.Equal(EaseType.EaseOutExpo, Easing.FromName(name));
     }
 
-    [Theory]
-    [InlineData("wobble")]
-    [InlineData("EaseOutBack")] // names are case-sensitive
-    [InlineData("easeoutback")]
-    [InlineData(" linear")]
-    public void An_unknown_curve_name_falls_back_to_easeOutExpo_without_throwing(string name)
-    {
-        Assert.False(Easing.TryParse(name, out EaseType parsed));
-        Assert.Equal(EaseType.EaseOutExpo, parsed);
-        Assert.Equal(EaseType.EaseOutExpo, Easing.FromName(name));
-    }
 
     [Theory]
     [InlineData(EaseType.Spring)]
@@ -182,5 +171,24 @@ public sealed class EasingTests
         float min = float.MaxValue;
         for (int i = 0; i <= 2000; i++) min = MathF.Min(min, Easing.Evaluate(type, i / 2000f));
         return min;
+    }
+}
+
+[Collection("Scene")]
+public sealed class EasingNameFallbackTests
+{
+    [Theory]
+    [InlineData("wobble")]
+    [InlineData("EaseOutBack")] // names are case-sensitive
+    [InlineData("easeoutback")]
+    [InlineData(" linear")]
+    public void An_unknown_curve_name_is_logged_and_falls_back_to_easeOutExpo(string name)
+    {
+        using var log = new LogCapture();
+
+        Assert.False(Easing.TryParse(name, out EaseType parsed));
+        Assert.Equal(EaseType.EaseOutExpo, parsed);
+        Assert.Equal(EaseType.EaseOutExpo, Easing.FromName(name));
+        Assert.Equal(1, log.Count("\"" + name + "\""));
     }
 }
