@@ -1,0 +1,8 @@
+namespace Playroom.Engine.Net;
+
+/// <summary>What a download is turned into once its bytes are in.</summary>
+internal enum DownloadKind
+{
+    Text,
+    Picture,
+}
