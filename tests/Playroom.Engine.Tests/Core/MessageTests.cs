@@ -1,0 +1,114 @@
+using Playroom.Engine.Core;
+using Playroom.Engine.Logging;
+
+namespace Playroom.Engine.Tests.Core;
+
+[Collection("Scene")]
+public sealed class MessageTests
+{
+    private sealed class Receiver : Behaviour
+    {
+        public readonly List<string> got = [];
+
+        private void Hit() => got.Add("none");
+        private void Hit(int v) => got.Add("int " + v);
+        private void Hit(float v) => got.Add("float " + v);
+        public void Hit(string v) => got.Add("string " + v);
+        private void Take(object v) => got.Add("object " + v);
+
+        // a game operation that happens to share a name with engine plumbing
+        public void Invoke() => got.Add("Invoke");
+
+        public void Fail() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class Other : Behaviour
+    {
+        public int hits;
+        private void Hit() => hits++;
+    }
+
+    private static SceneObject Fixture(out HeadlessHost host)
+    {
+        host = new HeadlessHost(new SceneCatalog().Add("T", b =>
+        {
+            var o = b.Object("R");
+            o.Add<Receiver>();
+            o.Add<Other>();
+        }));
+        host.Load("T");
+        return host.World.Find("R")!;
+    }
+
+    [Fact]
+    public void The_overload_taking_the_argument_is_called_on_every_component_that_has_it()
+    {
+        var o = Fixture(out _);
+        Messages.Send(o, "Hit");
+        Messages.Send(o, "Hit", 3);
+        Messages.Send(o, "Hit", 1.5f);
+        Messages.Send(o, "Hit", "x");
+        Messages.Send(o, "Take", (object)7);
+        Assert.Equal(["none", "int 3", "float 1.5", "string x", "object 7"], o.GetComponent<Receiver>()!.got);
+        Assert.Equal(1, o.GetComponent<Other>()!.hits);
+    }
+
+    [Fact]
+    public void A_missing_operation_a_missing_target_and_an_inactive_target_are_no_error()
+    {
+        var o = Fixture(out _);
+        using var log = new LogCapture();
+        Messages.Send(o, "NoSuchOperation");
+        Messages.Send(null, "Hit");
+        o.SetActive(false);
+        Messages.Send(o, "Hit", 2);
+        Assert.Equal(["int 2"], o.GetComponent<Receiver>()!.got);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Engine_members_are_never_hit_and_never_shadow_game_operations()
+    {
+        var o = Fixture(out var host);
+        var r = o.GetComponent<Receiver>()!;
+        r.CallLater("Hit", 10f);
+        Messages.Send(o, "CancelCalls"); // an engine member, not a game operation
+        Assert.True(r.IsCallPending("Hit"));
+        Messages.Send(o, "Invoke");
+        Assert.Equal(["Invoke"], r.got);
+        host.Step();
+    }
+
+    [Fact]
+    public void An_operation_that_throws_is_logged_and_the_other_components_still_get_the_message()
+    {
+        var o = Fixture(out _);
+        using var log = new LogCapture();
+        Messages.Send(o, "Fail");
+        Messages.Send(o, "Hit");
+        Assert.True(log.Contains("Receiver.Fail on 'R'"));
+        Assert.Equal(1, o.GetComponent<Other>()!.hits);
+    }
+
+    [Fact]
+    public void Event_hooks_fire_in_order_with_fixed_arguments_and_isolate_a_throwing_callback()
+    {
+        var o = Fixture(out _);
+        var r = o.GetComponent<Receiver>()!;
+        var hook = new EventHook()
+            .Add(r, "Hit", 1)
+            .Add(() => throw new InvalidOperationException("bad"))
+            .Add(r, "Hit", "two")
+            .Add(o, "Hit");
+        using var log = new LogCapture();
+        hook.Fire();
+        Assert.Equal(4, hook.ListenerCount);
+        Assert.Equal(["int 1", "string two", "none"], r.got);
+        Assert.Equal(1, o.GetComponent<Other>()!.hits);
+        Assert.Single(log.Lines);
+
+        var valued = new EventHook<float>().Add(r, "Hit").Add(r, "Hit", 9);
+        valued.Fire(0.25f);
+        Assert.Equal(["int 1", "string two", "none", "float 0.25", "int 9"], r.got);
+    }
+}

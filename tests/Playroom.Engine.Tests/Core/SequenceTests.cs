@@ -1,0 +1,149 @@
+using System.Collections;
+using Playroom.Engine.Core;
+
+namespace Playroom.Engine.Tests.Core;
+
+[Collection("Scene")]
+public sealed class SequenceTests
+{
+    private sealed class Runner : Behaviour
+    {
+        public readonly List<string> steps = [];
+        public int ordinaryCalls;
+
+        public IEnumerator Walk(object wait)
+        {
+            steps.Add("first");
+            yield return wait;
+            steps.Add("second");
+        }
+
+        private IEnumerator Twice()
+        {
+            steps.Add("routine");
+            yield return null;
+            steps.Add("routine again");
+        }
+
+        // an ordinary operation of the same name: the routine must win
+        public void Twice(int ignored) => ordinaryCalls++;
+
+        public IEnumerator Forever()
+        {
+            while (true)
+            {
+                steps.Add("tick");
+                yield return null;
+            }
+        }
+    }
+
+    private static (HeadlessHost Host, Runner Runner) Fixture()
+    {
+        var host = new HeadlessHost(new SceneCatalog().Add("T", b => b.Object("R").Add<Runner>()));
+        host.Load("T");
+        return (host, host.World.Find("R")!.GetComponent<Runner>()!);
+    }
+
+    [Fact]
+    public void The_first_step_runs_inside_the_starting_call()
+    {
+        var (_, r) = Fixture();
+        r.StartSequence(r.Walk(new WaitSeconds(1f)));
+        Assert.Equal(["first"], r.steps);
+    }
+
+    public static TheoryData<string, int, int> Waits => new()
+    {
+        // wait, frames when not yet resumed, frames when resumed
+        { "next frame", 0, 1 },
+        { "scaled 0.5 s", 29, 31 },
+        { "real 0.5 s", 29, 31 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void Each_wait_resumes_when_it_is_over(string kind, int before, int after)
+    {
+        var (host, r) = Fixture();
+        object wait = kind switch
+        {
+            "next frame" => null!,
+            "scaled 0.5 s" => new WaitSeconds(0.5f),
+            _ => new WaitRealSeconds(0.5f),
+        };
+        r.StartSequence(r.Walk(wait));
+        host.Step(before);
+        Assert.Single(r.steps);
+        host.Step(after - before);
+        Assert.Equal(["first", "second"], r.steps);
+    }
+
+    [Fact]
+    public void Scaled_waits_freeze_at_time_scale_zero_while_real_waits_go_on()
+    {
+        var (host, r) = Fixture();
+        host.World.Clock.TimeScale = 0f;
+        var scaled = r.StartSequence(r.Walk(new WaitSeconds(0.1f)));
+        var real = r.StartSequence(r.Walk(new WaitRealSeconds(0.1f)));
+        host.Advance(1f);
+        Assert.False(scaled.IsDone);
+        Assert.True(real.IsDone);
+    }
+
+    [Fact]
+    public void An_end_of_frame_wait_resumes_after_drawing_in_the_same_frame()
+    {
+        var (host, r) = Fixture();
+        var order = new List<string>();
+        host.World.DrawPhase += () => order.Add("draw:" + r.steps.Count);
+        r.StartSequence(r.Walk(WaitEndOfFrame.Instance));
+        host.Step();
+        Assert.Equal(["draw:1"], order);
+        Assert.Equal(["first", "second"], r.steps);
+    }
+
+    [Fact]
+    public void A_sequence_waits_for_another_and_for_a_frame_wait()
+    {
+        var (host, r) = Fixture();
+        var inner = r.StartSequence(r.Walk(new WaitSeconds(0.2f)));
+        var outer = r.StartSequence(r.Walk(inner));
+        host.Advance(0.1f);
+        Assert.False(outer.IsDone);
+        host.Advance(0.2f);
+        Assert.True(inner.IsDone);
+        host.Step();
+        Assert.True(outer.IsDone);
+    }
+
+    [Fact]
+    public void Starting_by_name_prefers_the_routine_and_stop_ends_every_sequence()
+    {
+        var (host, r) = Fixture();
+        Assert.NotNull(r.StartSequence("Twice"));
+        Assert.Equal(0, r.ordinaryCalls);
+        r.StartSequence("Forever");
+        host.Step(2);
+        Assert.Equal(["routine", "tick", "routine again", "tick", "tick"], r.steps);
+
+        r.StopAllSequences();
+        host.Step(3);
+        Assert.Equal(5, r.steps.Count);
+        Assert.Null(r.StartSequence("NoSuchRoutine"));
+    }
+
+    [Fact]
+    public void Sequences_go_on_while_deactivated_and_end_when_the_object_is_destroyed()
+    {
+        var (host, r) = Fixture();
+        r.StartSequence("Forever");
+        r.SceneObject.SetActive(false);
+        host.Step(2);
+        Assert.Equal(3, r.steps.Count);
+        host.World.Destroy(r.SceneObject);
+        host.Step(3);
+        Assert.Equal(4, r.steps.Count); // the destroying frame still ran it once
+        Assert.Equal(0, host.World.Sequences.RunningCount);
+    }
+}
