@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Engine.Logging;
+using Playroom.Engine.Net;
 using Playroom.Engine.Storage;
 
 namespace Playroom.Engine.Core;
@@ -59,6 +60,22 @@ public sealed class World
     public SequenceRunner Sequences { get; }
 
     internal Lifecycle Lifecycle { get; }
+
+    private Downloads? _downloads;
+
+    /// <summary>Text and picture downloads; results are handed back once a frame, before timed calls.</summary>
+    public Downloads Downloads
+    {
+        get
+        {
+            if (_downloads is null)
+            {
+                _downloads = new Downloads();
+                PumpPhase += _downloads.Pump;
+            }
+            return _downloads;
+        }
+    }
 
     /// <summary>The active scene.</summary>
     public Scene ActiveScene { get; private set; }
