@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playroom.Engine.Logging;
 using Playroom.Engine.Net;
+using Playroom.Engine.Platform;
 using Playroom.Engine.Storage;
 
 namespace Playroom.Engine.Core;
@@ -26,6 +27,7 @@ public sealed class World
         Scenes = new SceneLoader(this);
         ActiveScene = new Scene("(none)");
         KeptScene = new Scene("(kept)");
+        Platform = new PlatformServices(() => Preferences.Flush());
         _current = this;
     }
 
@@ -60,6 +62,9 @@ public sealed class World
     public SequenceRunner Sequences { get; }
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Links, vibration, quitting and configuration.</summary>
+    public PlatformServices Platform { get; }
 
     private Downloads? _downloads;
 

@@ -1,0 +1,45 @@
+using Playroom.Engine.Logging;
+using Playroom.Engine.Net;
+
+namespace Playroom.Engine.Platform;
+
+/// <summary>What the game asks of the operating system: links, vibration, quitting, screen and quality settings, configuration.</summary>
+public sealed class PlatformServices
+{
+    private readonly Action _flush;
+
+    internal PlatformServices(Action flush) => _flush = flush;
+
+    /// <summary>How links are opened once the gate lets them through (headless: recorded).</summary>
+    public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
+
+    /// <summary>The one gate every link passes.</summary>
+    public UrlGate UrlGate { get; set; } = new();
+
+    /// <summary>The vibrator (desktop: recorded and logged).</summary>
+    public IVibrator Vibrator { get; set; } = new RecordingVibrator();
+
+    /// <summary>Configuration values.</summary>
+    public Configuration Configuration { get; set; } = new();
+
+    /// <summary>True once the game asked to quit; the window closes at the end of the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The frame rate the game asks for.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>The graphics quality level the game asks for (0 lowest).</summary>
+    public int QualityLevel { get; set; } = 2;
+
+    /// <summary>Opens a link if the gate allows it; true when it was handed to the system.</summary>
+    public bool OpenUrl(string? url) => UrlGate.TryOpen(url, UrlOpener);
+
+    /// <summary>Asks to quit: preferences are flushed now, the window closes at the end of the frame.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        Log.Info("quit requested");
+        _flush();
+        QuitRequested = true;
+    }
+}
