@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Reflection;
+using System.Xml;
+using Playroom.Engine.Assets;
+using Playroom.Engine.Logging;
+
+namespace Playroom.Content;
+
+/// <summary>The game's pictures: SVG files embedded as "Art/&lt;path&gt;.svg", drawn at their own pixel size.</summary>
+public static class Art
+{
+    /// <summary>The resource drawn in place of a picture that is not there.</summary>
+    public const string MissingId = "Art/missing.svg";
+
+    private const string Prefix = "Art/";
+    private const string Suffix = ".svg";
+
+    private static readonly Assembly Owner = typeof(Art).Assembly;
+    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    private static readonly object Gate = new();
+    private static readonly string[] Names = FindNames();
+    private static Sprite? _missing;
+
+    /// <summary>Every embedded art resource name ("Art/ui/play.svg"), in ordinal order.</summary>
+    public static IReadOnlyList<string> All => Names;
+
+    /// <summary>
+    /// The sprite for a path like "ui/play" (resource "Art/ui/play.svg"), sized from the file's width and height.
+    /// A missing or unreadable picture logs one line and gives the placeholder.
+    /// </summary>
+    public static Sprite Get(string path)
+    {
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(path, out var known)) return known;
+            string resourceName = ToResourceName(path);
+            if (!Cache.TryGetValue(resourceName, out var sprite))
+            {
+                // the placeholder is cached too, so a missing picture is reported once, not every frame
+                sprite = Load(resourceName, out string problem) ?? Placeholder(path, problem);
+                Cache[resourceName] = sprite;
+            }
+            Cache[path] = sprite;
+            return sprite;
+        }
+    }
+
+    /// <summary>The raw bytes of an embedded resource; the placeholder's bytes (and one log line) when it is not there.</summary>
+    public static byte[] Bytes(string resourceName)
+    {
+        var bytes = Read(resourceName);
+        if (bytes != null) return bytes;
+        Log.Warn("Art: no picture named '" + resourceName + "', drawing the placeholder");
+        return Read(MissingId) ?? [];
+    }
+
+    /// <summary>The resource name for a sprite path: "ui/play" becomes "Art/ui/play.svg".</summary>
+    public static string ToResourceName(string path)
+    {
+        var name = path.Replace('\\', '/');
+        if (!name.StartsWith(Prefix, StringComparison.Ordinal)) name = Prefix + name;
+        if (!name.EndsWith(Suffix, StringComparison.OrdinalIgnoreCase)) name += Suffix;
+        return name;
+    }
+
+    private static Sprite? Load(string resourceName, out string problem)
+    {
+        problem = "no picture";
+        using var stream = Owner.GetManifestResourceStream(resourceName);
+        if (stream == null) return null;
+        if (TryReadSize(stream, out int w, out int h)) return new Sprite(resourceName, w, h);
+        problem = "no readable width and height";
+        return null;
+    }
+
+    private static Sprite Placeholder(string path, string problem)
+    {
+        Log.Warn("Art: " + problem + " for '" + path + "', drawing the placeholder");
+        if (_missing != null) return _missing;
+        using var stream = Owner.GetManifestResourceStream(MissingId);
+        _missing = stream != null && TryReadSize(stream, out int w, out int h)
+            ? new Sprite(MissingId, w, h)
+            : new Sprite(MissingId, 120, 120);
+        return _missing;
+    }
+
+    /// <summary>Reads the root element's width and height (plain numbers, "px" allowed) without loading the picture.</summary>
+    private static bool TryReadSize(Stream svg, out int width, out int height)
+    {
+        width = height = 0;
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true };
+        try
+        {
+            using var reader = XmlReader.Create(svg, settings);
+            if (reader.MoveToContent() != XmlNodeType.Element || reader.LocalName != "svg") return false;
+            return TryParsePixels(reader.GetAttribute("width"), out width)
+                && TryParsePixels(reader.GetAttribute("height"), out height);
+        }
+        catch (XmlException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TryParsePixels(string? text, out int pixels)
+    {
+        pixels = 0;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        var s = text.Trim();
+        if (s.EndsWith("px", StringComparison.Ordinal)) s = s[..^2];
+        if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double value)) return false;
+        if (!(value >= 1 && value <= 16384)) return false;
+        pixels = (int)Math.Round(value);
+        return true;
+    }
+
+    private static byte[]? Read(string resourceName)
+    {
+        using var stream = Owner.GetManifestResourceStream(resourceName);
+        if (stream == null) return null;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    private static string[] FindNames()
+    {
+        var names = new List<string>();
+        foreach (var name in Owner.GetManifestResourceNames())
+        {
+            if (name.StartsWith(Prefix, StringComparison.Ordinal) && name.EndsWith(Suffix, StringComparison.Ordinal)) names.Add(name);
+        }
+        names.Sort(StringComparer.Ordinal);
+        return [.. names];
+    }
+}
