@@ -1,0 +1,225 @@
+using System.Numerics;
+using Playroom.Desktop.Native;
+using Playroom.Engine.Logging;
+using Raylib_cs;
+
+namespace Playroom.Desktop.Window;
+
+/// <summary>
+/// The game's window. Everything is drawn into a fixed 1920x1080 picture, which is shown as large as
+/// fits, centred, with black bars; the pointer is mapped back into that picture (y up). F11 toggles
+/// full screen; Escape is the back key, never a quit key; the close button ends the loop.
+/// </summary>
+public sealed unsafe class GameWindow : IDisposable
+{
+    /// <summary>Width of the reference picture in pixels.</summary>
+    public const int ReferenceWidth = 1920;
+
+    /// <summary>Height of the reference picture in pixels.</summary>
+    public const int ReferenceHeight = 1080;
+
+    /// <summary>Default window width.</summary>
+    public const int DefaultWidth = 1280;
+
+    /// <summary>Default window height.</summary>
+    public const int DefaultHeight = 720;
+
+    /// <summary>Smallest window width.</summary>
+    public const int MinWidth = 640;
+
+    /// <summary>Smallest window height.</summary>
+    public const int MinHeight = 360;
+
+    private readonly RenderTexture2D _picture;
+    private bool _disposed;
+    private bool _inFrame;
+
+    private GameWindow(RenderTexture2D picture)
+    {
+        _picture = picture;
+        UpdateLetterbox();
+    }
+
+    /// <summary>How the picture sits in the window this frame.</summary>
+    public Letterbox Letterbox { get; private set; }
+
+    /// <summary>The pointer in reference pixels, origin bottom left, y up (may lie outside the picture, on a bar).</summary>
+    public Vector2 Pointer { get; private set; }
+
+    /// <summary>True when the pointer is over the picture rather than a bar.</summary>
+    public bool PointerInside { get; private set; }
+
+    /// <summary>True while the main button (or a touch) is held.</summary>
+    public bool PointerDown { get; private set; }
+
+    /// <summary>True on the frame the main button went down.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>True on the frame the main button came up.</summary>
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>True on the frame Escape (the back key) went down.</summary>
+    public bool BackPressed { get; private set; }
+
+    /// <summary>True when the user asked to close the window.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>True while the window fills the screen.</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Seconds the last frame took.</summary>
+    public float FrameTime => Raylib.GetFrameTime();
+
+    /// <summary>
+    /// Opens the window, or returns null with a log line when no window can be had (no display, no
+    /// GL, the native library missing).
+    /// </summary>
+    public static GameWindow? Open(int width = DefaultWidth, int height = DefaultHeight, bool fullscreen = false, string title = "Playroom")
+    {
+        try
+        {
+            RaylibLog.Install();
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(Math.Max(width, MinWidth), Math.Max(height, MinHeight), title);
+            if (!Raylib.IsWindowReady())
+            {
+                Log.Error("window: could not open a window (is there a display? DISPLAY=" + (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ")");
+                return null;
+            }
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Log.Error("window: the drawing library could not be loaded: " + ex.Message);
+            return null;
+        }
+
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // Escape is the game's back key; quitting is the close button's job
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+
+        RenderTexture2D picture = Raylib.LoadRenderTexture(ReferenceWidth, ReferenceHeight);
+        if (picture.Id == 0)
+        {
+            Log.Error("window: could not make the 1920x1080 drawing target");
+            Raylib.CloseWindow();
+            return null;
+        }
+        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(picture.Texture, TextureWrap.Clamp);
+
+        var window = new GameWindow(picture);
+        if (fullscreen) window.ToggleFullscreen();
+        return window;
+    }
+
+    /// <summary>A point in reference pixels with y up as the drawing target's y-down coordinates.</summary>
+    public static Vector2 ToCanvas(Vector2 reference) => new(reference.X, ReferenceHeight - reference.Y);
+
+    /// <summary>Reads input for the frame and starts drawing into the reference picture (y down, 1920x1080).</summary>
+    public void BeginFrame()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        UpdateLetterbox();
+
+        Pointer = Letterbox.WindowToReference(Raylib.GetMousePosition());
+        PointerInside = Letterbox.Contains(Pointer);
+        PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+
+        Raylib.BeginTextureMode(_picture);
+        _inFrame = true;
+    }
+
+    /// <summary>Finishes the picture and shows it letterboxed in the window.</summary>
+    public void EndFrame()
+    {
+        if (!_inFrame) return;
+        _inFrame = false;
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        var box = Letterbox;
+        // a render texture is stored upside down: a negative source height flips it back
+        var source = new Rectangle(0, 0, ReferenceWidth, -ReferenceHeight);
+        var target = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        Raylib.DrawTexturePro(_picture.Texture, source, target, Vector2.Zero, 0f, Color.White);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Switches between the window and full screen (borderless, at the screen's size, no mode change).</summary>
+    public void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        UpdateLetterbox();
+    }
+
+    /// <summary>
+    /// Saves the last finished 1920x1080 picture as a PNG file (written beside, then renamed into
+    /// place). Returns false with a log line when it cannot.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        Image image = Raylib.LoadImageFromTexture(_picture.Texture);
+        if (image.Data == null)
+        {
+            Log.Error("screenshot: could not read the picture back from the GPU");
+            return false;
+        }
+        try
+        {
+            // the texture's rows run bottom to top
+            Raylib.ImageFlipVertical(ref image);
+            int size = 0;
+            byte* png;
+            fixed (byte* ext = ".png\0"u8)
+                png = Raylib.ExportImageToMemory(image, (sbyte*)ext, &size);
+            if (png == null || size <= 0)
+            {
+                Log.Error("screenshot: could not encode the picture as PNG");
+                return false;
+            }
+            try
+            {
+                string full = Path.GetFullPath(path);
+                string? folder = Path.GetDirectoryName(full);
+                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+                string temp = full + ".tmp";
+                using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write))
+                    file.Write(new ReadOnlySpan<byte>(png, size));
+                File.Move(temp, full, overwrite: true);
+                Log.Info("screenshot: saved " + full);
+                return true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Log.Error("screenshot: could not write '" + path + "': " + ex.Message);
+                return false;
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Closes the window.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_inFrame) Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(_picture);
+        Raylib.CloseWindow();
+    }
+
+    private void UpdateLetterbox() =>
+        Letterbox = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ReferenceWidth, ReferenceHeight);
+}
