@@ -74,7 +74,7 @@ public sealed class ArtRasterizer
                 return null;
             }
             SKRect box = picture.CullRect;
-            if (!(box.Width > 0) || !(box.Height > 0))
+            if (!(box.Width > 0) || !(box.Height > 0) || DeclaresNoArea(svg.SourceDocument))
             {
                 Log.Warn("art: '" + name + "' has an empty picture box; showing a placeholder");
                 return null;
@@ -108,6 +108,16 @@ public sealed class ArtRasterizer
             Log.Warn("art: '" + name + "' could not be drawn (" + ex.GetType().Name + ": " + FirstLine(ex.Message) + "); showing a placeholder");
             return null;
         }
+    }
+
+    // the library stands a 1x1 box in for a picture declared with no area
+    private static bool DeclaresNoArea(Svg.SvgDocument? document)
+    {
+        if (document is null) return false;
+        static bool Zero(Svg.SvgUnit u) => !u.IsNone && !u.IsEmpty && u.Type != Svg.SvgUnitType.Percentage && u.Value <= 0;
+        var view = document.ViewBox;
+        bool emptyView = !view.Equals(Svg.SvgViewBox.Empty) && (view.Width <= 0 || view.Height <= 0);
+        return Zero(document.Width) || Zero(document.Height) || emptyView;
     }
 
     private static string FirstLine(string text)

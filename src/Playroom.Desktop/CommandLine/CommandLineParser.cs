@@ -54,6 +54,8 @@ public static class CommandLineParser
                 inlineValue = arg[(eq + 1)..];
             }
 
+            if (inlineValue is not null && IsSwitch(name)) return ParsedCommandLine.Failure(name + " takes no value");
+
             switch (name)
             {
                 case "--windowed": options.Windowed = true; break;
@@ -79,8 +81,6 @@ public static class CommandLineParser
                 }
 
                 default:
-                    if (inlineValue is not null && IsSwitch(name))
-                        return ParsedCommandLine.Failure(name + " takes no value");
                     return ParsedCommandLine.Failure(
                         arg.StartsWith('-') ? "unknown option '" + arg + "' (see --help)" : "unexpected argument '" + arg + "' (see --help)");
             }
