@@ -74,6 +74,10 @@ public sealed class ArtTests
         Assert.Equal(3.8f, teddy.WorldSize.Y, 3);
         Assert.Same(teddy, Art.Get("chars/teddy"));
         Assert.Same(teddy, Art.Get("Art/chars/teddy.svg"));
+
+        var play = Art.Get("ui/play");
+        Assert.Equal((260, 260), (play.PixelWidth, play.PixelHeight));
+        Assert.Equal(2.6f, play.WorldSize.X, 3);
     }
 
     [Fact]
