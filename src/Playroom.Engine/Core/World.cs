@@ -3,6 +3,7 @@ using Playroom.Engine.Logging;
 using Playroom.Engine.Net;
 using Playroom.Engine.Platform;
 using Playroom.Engine.Storage;
+using Playroom.Engine.Tweening;
 
 namespace Playroom.Engine.Core;
 
@@ -79,6 +80,22 @@ public sealed class World
                 PumpPhase += _downloads.Pump;
             }
             return _downloads;
+        }
+    }
+
+    private Tweens? _tweens;
+
+    /// <summary>The tweens of every object; they advance once a frame after sequences.</summary>
+    public Tweens Tweens
+    {
+        get
+        {
+            if (_tweens is null)
+            {
+                _tweens = new Tweens(Clock);
+                MotionPhase += _tweens.Advance;
+            }
+            return _tweens;
         }
     }
 
