@@ -88,6 +88,24 @@ public sealed class HeadlessHost
         PointerUp();
     }
 
+    /// <summary>Where an object's world position falls on the reference screen (pixels, y up), through the main camera.</summary>
+    public Vector2 ScreenPointOf(SceneObject o) => World.UI.WorldToScreen(o.Transform.Position);
+
+    /// <summary>Where a world point falls on the reference screen (pixels, y up).</summary>
+    public Vector2 ScreenPointOf(Vector3 world) => World.UI.WorldToScreen(world);
+
+    /// <summary>Taps the object where it stands on the screen.</summary>
+    public void TapObject(SceneObject o) => Tap(ScreenPointOf(o));
+
+    /// <summary>Drags from where an object stands to a world point, in even steps, and releases there.</summary>
+    public void DragObject(SceneObject from, Vector3 worldTo, int steps = 10) => Drag(ScreenPointOf(from), ScreenPointOf(worldTo), steps);
+
+    /// <summary>Drags from where one object stands to where another stands.</summary>
+    public void DragObject(SceneObject from, SceneObject to, int steps = 10) => Drag(ScreenPointOf(from), ScreenPointOf(to), steps);
+
+    /// <summary>Builds the draw list of the current frame, as the window would draw it.</summary>
+    public UI.DrawList BuildDrawList() => World.UI.BuildDrawList();
+
     /// <summary>Holds a key down and runs a frame.</summary>
     public void KeyDown(Key key)
     {

@@ -44,6 +44,11 @@ public sealed class World
     /// <summary>Keys and pointer.</summary>
     public InputState Input { get; } = new();
 
+    /// <summary>Cameras, canvases, drawing order, the draw list and pointer events (made when first needed).</summary>
+    public Playroom.Engine.UI.UISystem UI => _ui ??= new Playroom.Engine.UI.UISystem(this);
+
+    private Playroom.Engine.UI.UISystem? _ui;
+
     /// <summary>The seedable random generator.</summary>
     public Rng Random { get; }
 

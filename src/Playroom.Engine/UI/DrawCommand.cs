@@ -1,0 +1,132 @@
+using System.Numerics;
+using Playroom.Engine.Assets;
+using Playroom.Engine.Core;
+
+namespace Playroom.Engine.UI;
+
+/// <summary>One thing to draw, in world units, with every alpha already multiplied in; the desktop renders these in list order.</summary>
+public struct DrawCommand
+{
+    /// <summary>A quad or a text.</summary>
+    public DrawKind Kind;
+
+    /// <summary>The picture (null: a plain quad of the colour).</summary>
+    public Sprite? Sprite;
+
+    /// <summary>Lower-left corner in the world.</summary>
+    public Vector2 LowerLeft;
+
+    /// <summary>Lower-right corner in the world.</summary>
+    public Vector2 LowerRight;
+
+    /// <summary>Upper-right corner in the world.</summary>
+    public Vector2 UpperRight;
+
+    /// <summary>Upper-left corner in the world.</summary>
+    public Vector2 UpperLeft;
+
+    /// <summary>Tint; its alpha is colour alpha x render alpha x inherited group alpha.</summary>
+    public Colour Colour;
+
+    /// <summary>Which part shows by the fill amount (None: all of it).</summary>
+    public ImageFillMethod FillMethod;
+
+    /// <summary>How much shows, 0..1.</summary>
+    public float FillAmount;
+
+    /// <summary>Where the fill starts (see <see cref="ImageFillMethod"/>).</summary>
+    public int FillOrigin;
+
+    /// <summary>Whether a radial fill runs clockwise.</summary>
+    public bool FillClockwise;
+
+    /// <summary>Mirror the picture left to right.</summary>
+    public bool FlipX;
+
+    /// <summary>Mirror the picture top to bottom.</summary>
+    public bool FlipY;
+
+    /// <summary>True when only the part inside the clip box may show.</summary>
+    public bool Clipped;
+
+    /// <summary>Lower-left of the clip box in the world.</summary>
+    public Vector2 ClipMin;
+
+    /// <summary>Upper-right of the clip box in the world.</summary>
+    public Vector2 ClipMax;
+
+    /// <summary>The text of a text command.</summary>
+    public string? Text;
+
+    /// <summary>Font size in UI units.</summary>
+    public float FontSize;
+
+    /// <summary>World units per UI unit where the text stands (0.01 on a canvas).</summary>
+    public float UnitScale;
+
+    /// <summary>Where the text sits in its corners.</summary>
+    public TextAlignment Alignment;
+
+    /// <summary>Whether the text wraps at the rectangle's width.</summary>
+    public bool WordWrap;
+
+    /// <summary>Whether the text has an outline.</summary>
+    public bool HasOutline;
+
+    /// <summary>The outline's colour (alphas multiplied like the text's).</summary>
+    public Colour OutlineColour;
+
+    /// <summary>The outline's width in UI units.</summary>
+    public float OutlineWidth;
+
+    /// <summary>The drawing layer this command was sorted in.</summary>
+    public int SortingLayer;
+
+    /// <summary>The order within the layer (a canvas's sorting order for UI).</summary>
+    public int SortingOrder;
+
+    /// <summary>The object that asked for it (tests and tools read it).</summary>
+    public SceneObject? Source;
+
+    /// <summary>The part of the quad a horizontal or vertical fill shows, with the matching texture coordinates (v down from the top row); the whole quad otherwise.</summary>
+    public readonly void GetFilledQuad(out Vector2 lowerLeft, out Vector2 lowerRight, out Vector2 upperRight, out Vector2 upperLeft, out Vector2 uvMin, out Vector2 uvMax)
+    {
+        lowerLeft = LowerLeft;
+        lowerRight = LowerRight;
+        upperRight = UpperRight;
+        upperLeft = UpperLeft;
+        float u0 = 0f, u1 = 1f, v0 = 0f, v1 = 1f; // fractions of the quad from its lower left
+        float f = Math.Clamp(FillAmount, 0f, 1f);
+        if (FillMethod == ImageFillMethod.Horizontal)
+        {
+            if (FillOrigin == 1) u0 = 1f - f;
+            else u1 = f;
+        }
+        else if (FillMethod == ImageFillMethod.Vertical)
+        {
+            if (FillOrigin == 1) v0 = 1f - f;
+            else v1 = f;
+        }
+        if (u0 != 0f || u1 != 1f || v0 != 0f || v1 != 1f)
+        {
+            lowerLeft = At(u0, v0);
+            lowerRight = At(u1, v0);
+            upperRight = At(u1, v1);
+            upperLeft = At(u0, v1);
+        }
+        float ua = FlipX ? 1f - u0 : u0, ub = FlipX ? 1f - u1 : u1;
+        float va = FlipY ? v0 : 1f - v0, vb = FlipY ? v1 : 1f - v1;
+        uvMin = new Vector2(ua, vb);
+        uvMax = new Vector2(ub, va);
+    }
+
+    private readonly Vector2 At(float u, float v)
+    {
+        var bottom = Vector2.Lerp(LowerLeft, LowerRight, u);
+        var top = Vector2.Lerp(UpperLeft, UpperRight, u);
+        return Vector2.Lerp(bottom, top, v);
+    }
+
+    /// <summary>The centre of the corners.</summary>
+    public readonly Vector2 Centre => (LowerLeft + LowerRight + UpperRight + UpperLeft) * 0.25f;
+}

@@ -1,0 +1,317 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Playroom.Engine.Core;
+
+namespace Playroom.Engine.UI;
+
+/// <summary>One world's UI: its cameras and canvases, the drawing order, the draw list, pointer hits and pointer events.</summary>
+public sealed class UISystem
+{
+    /// <summary>Where the view is taken from when a scene has no camera.</summary>
+    internal static readonly Vector3 DefaultCameraPosition = new(0f, 0f, -10f);
+
+    private readonly World _world;
+    private readonly List<Camera> _cameras = new(2);
+    private readonly List<Canvas> _canvases = new(8);
+    private readonly List<IDrawSource> _sources = new(4);
+    private readonly List<SortItem> _sortItems = new(64);
+    private readonly List<Entry> _entries = new(256);
+
+    internal UISystem(World world)
+    {
+        _world = world;
+        Pointer = new PointerEvents(world, this);
+        world.InputPhase += OnInputPhase;
+    }
+
+    // canvases catch up with a camera moved last frame before the pointer is read against them
+    private void OnInputPhase()
+    {
+        FollowCameras();
+        Pointer.Process();
+    }
+
+    /// <summary>The pointer events of this world.</summary>
+    public PointerEvents Pointer { get; }
+
+    /// <summary>The last draw list built (reused every build).</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Measures text for wrapping and sizes; the desktop sets one from its font.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
+
+    /// <summary>The enabled camera on "Main Camera", else the first enabled camera, else null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            for (int i = 0; i < _cameras.Count; i++)
+            {
+                var c = _cameras[i];
+                if (!c.IsActiveAndEnabled) continue;
+                if (string.Equals(c.Name, Camera.MainCameraName, StringComparison.Ordinal)) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    internal void CameraEnabled(Camera c)
+    {
+        if (!_cameras.Contains(c)) _cameras.Add(c);
+    }
+
+    internal void CameraDisabled(Camera c) => _cameras.Remove(c);
+
+    internal void CanvasEnabled(Canvas c)
+    {
+        if (!_canvases.Contains(c)) _canvases.Add(c);
+    }
+
+    internal void CanvasDisabled(Canvas c) => _canvases.Remove(c);
+
+    /// <summary>Registers something that adds draw commands in a layer every build.</summary>
+    public void AddDrawSource(IDrawSource source)
+    {
+        if (!_sources.Contains(source)) _sources.Add(source);
+    }
+
+    /// <summary>Stops asking a draw source.</summary>
+    public void RemoveDrawSource(IDrawSource source) => _sources.Remove(source);
+
+    /// <summary>A screen point (reference pixels, y up) in the world at a depth in front of the main camera.</summary>
+    public Vector3 ScreenToWorld(Vector2 screen, float depth)
+    {
+        var cam = MainCamera;
+        if (cam is not null) return cam.ScreenToWorldPoint(new Vector3(screen, depth));
+        var size = _world.ScreenSize;
+        return new Vector3(
+            DefaultCameraPosition.X + (screen.X / size.X - 0.5f) * 2f * Camera.DefaultOrthographicSize * Camera.ReferenceAspect,
+            DefaultCameraPosition.Y + (screen.Y / size.Y - 0.5f) * 2f * Camera.DefaultOrthographicSize,
+            DefaultCameraPosition.Z + depth);
+    }
+
+    /// <summary>A world point on the screen (reference pixels, y up) through the main camera.</summary>
+    public Vector2 WorldToScreen(Vector3 world)
+    {
+        var cam = MainCamera;
+        if (cam is not null)
+        {
+            var s = cam.WorldToScreenPoint(world);
+            return new Vector2(s.X, s.Y);
+        }
+        var size = _world.ScreenSize;
+        float w = 2f * Camera.DefaultOrthographicSize * Camera.ReferenceAspect, h = 2f * Camera.DefaultOrthographicSize;
+        return new Vector2(((world.X - DefaultCameraPosition.X) / w + 0.5f) * size.X, ((world.Y - DefaultCameraPosition.Y) / h + 0.5f) * size.Y);
+    }
+
+    /// <summary>Puts every camera-following canvas on its camera.</summary>
+    public void FollowCameras()
+    {
+        for (int i = 0; i < _canvases.Count; i++) _canvases[i].Follow();
+    }
+
+    /// <summary>Builds the frame's draw list: world renderers and canvases by layer and order, UI in hierarchy order.</summary>
+    public DrawList BuildDrawList()
+    {
+        FollowCameras();
+        Collect();
+        var list = DrawList;
+        list.Clear();
+        var entries = CollectionsMarshal.AsSpan(_entries);
+        for (int i = 0; i < entries.Length; i++)
+        {
+            ref readonly var e = ref entries[i];
+            switch (e.Kind)
+            {
+                case EntryKind.Graphic:
+                    e.Graphic!.Emit(list, new DrawContext(e.GroupAlpha, e.Clipped, e.ClipMin, e.ClipMax, e.SortingLayer, e.SortingOrder));
+                    break;
+                case EntryKind.WorldSprite:
+                    e.WorldSprite!.Emit(list);
+                    break;
+                default:
+                    e.Source!.Emit(list);
+                    break;
+            }
+        }
+        return list;
+    }
+
+    /// <summary>The object of the topmost image under a screen point that blocks hits and is a pointer target, or null.</summary>
+    public SceneObject? HitTest(Vector2 screen)
+    {
+        FollowCameras();
+        Collect();
+        var world = ScreenToWorld(screen, 0f);
+        var point = new Vector2(world.X, world.Y);
+        var entries = CollectionsMarshal.AsSpan(_entries);
+        for (int i = entries.Length - 1; i >= 0; i--)
+        {
+            ref readonly var e = ref entries[i];
+            if (e.Kind != EntryKind.Graphic || !e.Blocks) continue;
+            var g = e.Graphic!;
+            if (!g.RaycastTarget) continue;
+            if (e.Clipped && (point.X < e.ClipMin.X || point.Y < e.ClipMin.Y || point.X > e.ClipMax.X || point.Y > e.ClipMax.Y)) continue;
+            var rect = g.Rect;
+            if (rect is not null && rect.ContainsWorldPoint(point)) return g.SceneObject;
+        }
+        return null;
+    }
+
+    // the drawing order: every renderer and canvas sorted by layer, order, then hierarchy; each canvas's graphics in hierarchy order
+    private void Collect()
+    {
+        _sortItems.Clear();
+        int sequence = 0;
+        GatherRoots(_world.ActiveScene.Roots, ref sequence);
+        GatherRoots(_world.KeptScene.Roots, ref sequence);
+        for (int i = 0; i < _sources.Count; i++)
+            _sortItems.Add(new SortItem(_sources[i].SortingLayer, _sources[i].SortingOrder, sequence++, _sources[i]));
+        SortInPlace(CollectionsMarshal.AsSpan(_sortItems));
+
+        _entries.Clear();
+        for (int i = 0; i < _sortItems.Count; i++)
+        {
+            var item = _sortItems[i];
+            switch (item.Target)
+            {
+                case Canvas canvas:
+                    UIGroup.Combine(canvas.Transform.Parent?.SceneObject, out float alpha, out _, out bool blocks);
+                    WalkCanvas(canvas.SceneObject, true, alpha, blocks, false, default, default, item.Layer, item.Order);
+                    break;
+                case WorldSprite sprite:
+                    _entries.Add(new Entry { Kind = EntryKind.WorldSprite, WorldSprite = sprite });
+                    break;
+                case IDrawSource source:
+                    _entries.Add(new Entry { Kind = EntryKind.Source, Source = source });
+                    break;
+            }
+        }
+    }
+
+    private void GatherRoots(IReadOnlyList<SceneObject> roots, ref int sequence)
+    {
+        for (int i = 0; i < roots.Count; i++) Gather(roots[i], ref sequence);
+    }
+
+    private void Gather(SceneObject o, ref int sequence)
+    {
+        if (o.IsDestroyed || !o.ActiveSelf) return;
+        var comps = o._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c._destroyed) continue;
+            if (c is Canvas canvas && canvas.Enabled) _sortItems.Add(new SortItem(canvas.SortingLayer, canvas.SortingOrder, sequence++, canvas));
+            else if (c is WorldSprite sprite && sprite.Enabled && sprite.Sprite is not null) _sortItems.Add(new SortItem(sprite.SortingLayer, sprite.SortingOrder, sequence++, sprite));
+        }
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Gather(t.GetChild(i).SceneObject, ref sequence);
+    }
+
+    private void WalkCanvas(SceneObject o, bool isRoot, float alpha, bool blocks, bool clipped, Vector2 clipMin, Vector2 clipMax, int layer, int order)
+    {
+        if (o.IsDestroyed || !o.ActiveSelf) return;
+        var comps = o._components;
+        ClipRect? clip = null;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c._destroyed) continue;
+            if (!isRoot && c is Canvas nested && nested.Enabled) return; // a nested canvas is drawn in its own place in the order
+            if (c is UIGroup g && g.Enabled)
+            {
+                if (g.IgnoreParentGroups)
+                {
+                    alpha = g.Alpha;
+                    blocks = g.BlocksRaycasts;
+                }
+                else
+                {
+                    alpha *= g.Alpha;
+                    blocks &= g.BlocksRaycasts;
+                }
+            }
+            else if (c is ClipRect r && r.Enabled) clip = r;
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic graphic && graphic.Enabled && !graphic._destroyed)
+                _entries.Add(new Entry
+                {
+                    Kind = EntryKind.Graphic,
+                    Graphic = graphic,
+                    GroupAlpha = alpha,
+                    Blocks = blocks,
+                    Clipped = clipped,
+                    ClipMin = clipMin,
+                    ClipMax = clipMax,
+                    SortingLayer = layer,
+                    SortingOrder = order,
+                });
+        }
+        if (clip is not null && o.Transform is UIRect clipRect)
+        {
+            clipRect.GetWorldBounds(out var min, out var max);
+            if (clipped)
+            {
+                min = Vector2.Max(min, clipMin);
+                max = Vector2.Min(max, clipMax);
+            }
+            clipped = true;
+            clipMin = min;
+            clipMax = Vector2.Max(min, max);
+        }
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) WalkCanvas(t.GetChild(i).SceneObject, false, alpha, blocks, clipped, clipMin, clipMax, layer, order);
+    }
+
+    private enum EntryKind : byte
+    {
+        Graphic,
+        WorldSprite,
+        Source,
+    }
+
+    private struct Entry
+    {
+        public EntryKind Kind;
+        public Graphic? Graphic;
+        public WorldSprite? WorldSprite;
+        public IDrawSource? Source;
+        public float GroupAlpha;
+        public bool Blocks;
+        public bool Clipped;
+        public Vector2 ClipMin;
+        public Vector2 ClipMax;
+        public int SortingLayer;
+        public int SortingOrder;
+    }
+
+    private readonly record struct SortItem(int Layer, int Order, int Sequence, object Target);
+
+    // insertion sort: a handful of items, nearly in order already, and the library sort boxes its comparer
+    private static void SortInPlace(Span<SortItem> items)
+    {
+        for (int i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && Before(item, items[j]))
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
+    }
+
+    private static bool Before(in SortItem a, in SortItem b)
+    {
+        if (a.Layer != b.Layer) return a.Layer < b.Layer;
+        if (a.Order != b.Order) return a.Order < b.Order;
+        return a.Sequence < b.Sequence;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Playroom.Engine.Assets;
+using Playroom.Engine.Core;
+
+namespace Playroom.Engine.UI;
+
+/// <summary>A sprite standing in the world at its own size (pixels per unit), drawn by sorting layer and order.</summary>
+public sealed class WorldSprite : Behaviour
+{
+    private string _sortingLayerName = "Default";
+
+    /// <summary>The picture; nothing is drawn without one.</summary>
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>The tint.</summary>
+    public Colour Colour { get; set; } = Colour.White;
+
+    /// <summary>Mirror left to right.</summary>
+    public bool FlipX { get; set; }
+
+    /// <summary>Mirror top to bottom.</summary>
+    public bool FlipY { get; set; }
+
+    /// <summary>The drawing layer by name (Background, Default, UI, Particle, Overlay).</summary>
+    public string SortingLayerName
+    {
+        get => _sortingLayerName;
+        set
+        {
+            _sortingLayerName = value;
+            SortingLayer = SortingLayers.IndexOf(value);
+        }
+    }
+
+    /// <summary>The drawing layer's index.</summary>
+    public int SortingLayer { get; private set; } = SortingLayers.Default;
+
+    /// <summary>Order within the layer; higher draws on top.</summary>
+    public int SortingOrder { get; set; }
+
+    internal void Emit(DrawList list)
+    {
+        var sprite = Sprite;
+        if (sprite is null) return;
+        var size = sprite.WorldSize;
+        var min = -sprite.Pivot * size;
+        var max = min + size;
+        var m = Transform.LocalToWorld;
+        var c = new DrawCommand
+        {
+            Kind = DrawKind.Quad,
+            Sprite = sprite,
+            Colour = Colour,
+            FlipX = FlipX,
+            FlipY = FlipY,
+            FillAmount = 1f,
+            SortingLayer = SortingLayer,
+            SortingOrder = SortingOrder,
+            Source = SceneObject,
+            LowerLeft = Graphic.Flat(Vector3.Transform(new Vector3(min.X, min.Y, 0f), m)),
+            LowerRight = Graphic.Flat(Vector3.Transform(new Vector3(max.X, min.Y, 0f), m)),
+            UpperRight = Graphic.Flat(Vector3.Transform(new Vector3(max.X, max.Y, 0f), m)),
+            UpperLeft = Graphic.Flat(Vector3.Transform(new Vector3(min.X, max.Y, 0f), m)),
+        };
+        list.Add(c);
+    }
+}
