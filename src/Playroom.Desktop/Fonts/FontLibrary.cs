@@ -29,31 +29,46 @@ public sealed unsafe class FontLibrary : IDisposable
     /// <summary>The face in use.</summary>
     public FontFace Face { get; }
 
-    /// <summary>Loads the face at every size; a face that fails to load falls back to the built-in font with one log line.</summary>
+    /// <summary>Loads the face at every size; a face that cannot be loaded falls back to the built-in font with one log line.</summary>
     public static FontLibrary Load(FontFace face)
     {
-        if (face.File is not null)
+        if (face.File is null) return BuiltIn();
+        byte[] data;
+        try
         {
-            int[] codepoints = Codepoints();
-            var fonts = new Font[Sizes.Length];
-            Font builtIn = Raylib.GetFontDefault();
-            for (int i = 0; i < Sizes.Length; i++)
-            {
-                Font font = Raylib.LoadFontEx(face.File, Sizes[i], codepoints, codepoints.Length);
-                // on failure raylib hands back its default font
-                if (font.Texture.Id == 0 || font.Texture.Id == builtIn.Texture.Id || font.GlyphCount == 0)
-                {
-                    for (int j = 0; j < i; j++) Raylib.UnloadFont(fonts[j]);
-                    Log.Warn("fonts: '" + face.File + "' could not be loaded; using the built-in font");
-                    return BuiltIn();
-                }
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                fonts[i] = font;
-            }
-            Log.Info("fonts: " + face.Family + " from " + face.File);
-            return new FontLibrary(face, fonts, builtIn: false);
+            data = File.ReadAllBytes(face.File);
         }
-        return BuiltIn();
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warn("fonts: '" + face.File + "' could not be read (" + ex.Message + "); using the built-in font");
+            return BuiltIn();
+        }
+        string? problem = FontFileCheck.Problem(data);
+        if (problem is not null)
+        {
+            Log.Warn("fonts: '" + face.File + "' is not usable: " + problem + "; using the built-in font");
+            return BuiltIn();
+        }
+
+        int[] codepoints = Codepoints();
+        string type = face.File.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf";
+        var fonts = new Font[Sizes.Length];
+        Font builtIn = Raylib.GetFontDefault();
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            Font font = Raylib.LoadFontFromMemory(type, data, Sizes[i], codepoints, codepoints.Length);
+            // on failure raylib hands back its default font
+            if (font.Texture.Id == 0 || font.Texture.Id == builtIn.Texture.Id || font.GlyphCount == 0)
+            {
+                for (int j = 0; j < i; j++) Raylib.UnloadFont(fonts[j]);
+                Log.Warn("fonts: '" + face.File + "' could not be loaded; using the built-in font");
+                return BuiltIn();
+            }
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            fonts[i] = font;
+        }
+        Log.Info("fonts: " + face.Family + " from " + face.File);
+        return new FontLibrary(face, fonts, builtIn: false);
     }
 
     private static FontLibrary BuiltIn() => new(FontFace.BuiltIn, [Raylib.GetFontDefault()], builtIn: true);

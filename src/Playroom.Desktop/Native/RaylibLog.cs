@@ -34,6 +34,8 @@ public static unsafe class RaylibLog
         {
             string line = Logging.GetLogMessage((nint)text, (nint)args);
             if (_quietAudio && line.StartsWith("AUDIO:", StringComparison.Ordinal)) return;
+            // glyph atlas notes about tall accented letters; harmless and repeated for every size loaded
+            if (line.StartsWith("FONT: Character [", StringComparison.Ordinal)) return;
             if (level >= (int)TraceLogLevel.Error) Log.Error("raylib: " + line);
             else if (level >= (int)TraceLogLevel.Warning) Log.Warn("raylib: " + line);
         }
