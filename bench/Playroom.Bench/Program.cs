@@ -2,5 +2,9 @@ namespace Playroom.Bench;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0].StartsWith("art", StringComparison.Ordinal)) return ArtStartupBench.Run(args);
+        return 0;
+    }
 }
