@@ -102,7 +102,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
     /// <inheritdoc />
     public void Flush() => Save();
 
-    /// <summary>Stops the background writer and writes what is pending.</summary>
+    /// <summary>Stops the background writer and writes what is pending; later writes reach the disk only by <see cref="Flush"/>.</summary>
     public void Dispose()
     {
         lock (_gate)
