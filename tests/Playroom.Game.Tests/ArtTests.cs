@@ -81,6 +81,20 @@ public sealed class ArtTests
     }
 
     [Fact]
+    public void Full_screen_backgrounds_fill_the_reference_screen_exactly()
+    {
+        int count = 0;
+        foreach (var name in Art.All)
+        {
+            if (!name.StartsWith("Art/bg/", StringComparison.Ordinal)) continue;
+            var s = Art.Get(name);
+            Assert.True(s.PixelWidth == 1920 && s.PixelHeight == 1080, $"{name} is {s.PixelWidth} x {s.PixelHeight}");
+            count++;
+        }
+        Assert.True(count >= 7, "the sky, the meadow, the garden and the four rooms");
+    }
+
+    [Fact]
     public void Every_outline_target_has_the_item_it_stands_for_and_the_same_size()
     {
         var names = new HashSet<string>(Art.All, StringComparer.Ordinal);
