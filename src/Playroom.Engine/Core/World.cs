@@ -1,4 +1,5 @@
 using System.Numerics;
+using Playroom.Engine.Audio;
 using Playroom.Engine.Logging;
 using Playroom.Engine.Net;
 using Playroom.Engine.Platform;
@@ -87,6 +88,11 @@ public sealed class World
             return _downloads;
         }
     }
+
+    private AudioMixer? _audio;
+
+    /// <summary>Sound output: the device that plays what the audio sources ask for (a recording one by default).</summary>
+    public AudioMixer Audio => _audio ??= new AudioMixer(Clock);
 
     private Tweens? _tweens;
 
