@@ -1,0 +1,26 @@
+namespace Playroom.Game.Core;
+
+/// <summary>The data an item built at run time carries: its button, picture, number, group and start place.</summary>
+public sealed class ObjManager : Behaviour
+{
+    public SceneObject? obj;
+    public SceneObject? btn;
+    public Image? myImg;
+    public Component? myAC;
+    public Component? myParticle;
+    public int myID;
+    public int myGroup;
+    public int rewardPrice;
+    public Vector3 myStartPos;
+    public bool isDragable;
+    public SceneObject?[] myParts = [];
+    private bool startStored;
+
+    protected override void OnEnabled()
+    {
+        // where the item first stood, so it can be put back there
+        if (startStored) return;
+        startStored = true;
+        myStartPos = Transform.LocalPosition;
+    }
+}
