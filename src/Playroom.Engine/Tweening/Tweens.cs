@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playroom.Engine.Core;
 using Playroom.Engine.Logging;
+using Playroom.Engine.UI;
 
 namespace Playroom.Engine.Tweening;
 
@@ -15,6 +16,7 @@ public sealed class Tweens
     private readonly GameClock _clock;
     private readonly List<Tween> _running = new(32);
     private readonly Stack<Tween> _pool = new(32);
+    private readonly Fades _fades = new();
     private bool _dirty;
 
     internal Tweens(GameClock clock) => _clock = clock;
@@ -115,10 +117,38 @@ public sealed class Tweens
         }
     }
 
+    /// <summary>
+    /// Sets an image's render alpha to a start value at once and fades it linearly to an end value in real seconds, so it
+    /// runs while the game is paused. A new fade of the same image replaces the old one. Not a tween.
+    /// </summary>
+    public void FadeTo(Image? image, float from, float to, float time)
+    {
+        if (!image.Exists())
+        {
+            Log.Warn("Fade asked for on a missing image; ignored");
+            return;
+        }
+        if (!float.IsFinite(from) || !float.IsFinite(to) || float.IsNaN(time))
+        {
+            Log.Warn("Fade on '" + image!.Name + "' has a value that is not a number; ignored");
+            return;
+        }
+        _fades.Start(image!, from, to, time);
+    }
+
+    /// <summary>True while a fade of the image is under way.</summary>
+    public bool IsFading(Image? image) => image is not null && _fades.IsFading(image);
+
+    /// <summary>Ends a fade of the image where it is.</summary>
+    public void StopFade(Image? image)
+    {
+        if (image is not null) _fades.Stop(image);
+    }
+
     /// <summary>The length a path move through the points takes from a start point, in world units.</summary>
     public static float PathLength(Vector3 start, Vector3[] points) => points is null ? 0f : PathCurve.LengthOf(start, points);
 
-    /// <summary>Advances every tween by the frame's scaled time; tweens started meanwhile wait for the next frame.</summary>
+    /// <summary>Advances every tween by the frame's scaled time (tweens started meanwhile wait for the next frame), then the fades by real time.</summary>
     internal void Advance()
     {
         float dt = _clock.DeltaTime;
@@ -138,6 +168,7 @@ public sealed class Tweens
             if (t.Removed) _dirty = true;
         }
         if (_dirty) Compact();
+        _fades.Advance(_clock.RealDeltaTime);
     }
 
     private void Step(Tween t, float dt)
