@@ -2,6 +2,7 @@ using System.Numerics;
 using Playroom.Engine.Audio;
 using Playroom.Engine.Logging;
 using Playroom.Engine.Net;
+using Playroom.Engine.Physics;
 using Playroom.Engine.Platform;
 using Playroom.Engine.Storage;
 using Playroom.Engine.Tweening;
@@ -109,6 +110,11 @@ public sealed class World
             return _tweens;
         }
     }
+
+    private PhysicsWorld? _physics;
+
+    /// <summary>The 2D physics, made the first time a body, collider or query needs it.</summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
 
     /// <summary>The active scene.</summary>
     public Scene ActiveScene { get; private set; }

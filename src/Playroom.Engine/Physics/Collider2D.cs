@@ -1,0 +1,116 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using Playroom.Engine.Core;
+
+namespace Playroom.Engine.Physics;
+
+/// <summary>
+/// A shape that collides or, as a trigger, only reports overlaps. It belongs to the nearest body on its object or above it
+/// (several colliders make one compound body); with no body above it, it is fixed in place and follows its transform.
+/// </summary>
+public abstract class Collider2D : Behaviour
+{
+    private Vector2 _offset;
+    private bool _isTrigger;
+    private float _friction = 0.4f;
+    private float _bounciness;
+
+    [NotCopied] internal RigidBody2D? _owner;
+    [NotCopied] internal Body? _holder;
+    [NotCopied] internal readonly List<Fixture> _fixtures = new(1);
+    [NotCopied] internal bool _registered;
+    [NotCopied] internal int _id;
+    [NotCopied] internal Matrix4x4 _pose;
+    [NotCopied] internal System.Numerics.Vector3 _scale;
+    [NotCopied] internal PhysicsWorld? _physics;
+
+    /// <summary>Where the shape sits in the object's own space.</summary>
+    public Vector2 Offset
+    {
+        get => _offset;
+        set { _offset = value; ShapeChanged(); }
+    }
+
+    /// <summary>A trigger reports overlaps and never pushes anything.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            for (int i = 0; i < _fixtures.Count; i++) _fixtures[i].IsSensor = value;
+        }
+    }
+
+    /// <summary>Surface friction (0 = ice).</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = MathF.Max(0f, value);
+            for (int i = 0; i < _fixtures.Count; i++) _fixtures[i].Friction = _friction;
+        }
+    }
+
+    /// <summary>How much of the speed a bounce keeps (0 none, 1 all).</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            _bounciness = Math.Clamp(value, 0f, 1f);
+            for (int i = 0; i < _fixtures.Count; i++) _fixtures[i].Restitution = _bounciness;
+        }
+    }
+
+    /// <summary>The body this collider is part of, or null when it stands on its own.</summary>
+    public RigidBody2D? AttachedRigidBody => _owner;
+
+    /// <summary>The world box around the shape as it is now (empty when the collider is not live).</summary>
+    public Bounds2D Bounds
+    {
+        get
+        {
+            bool any = false;
+            var box = default(AABB);
+            for (int i = 0; i < _fixtures.Count; i++)
+            {
+                var f = _fixtures[i];
+                if (f.ProxyCount == 0 || f.Body is null) continue; // not in the world (body switched off)
+                f.Body.GetTransform(out var xf);
+                // the library's stored proxy boxes are stale copies: measure the shape where the body is now
+                for (int c = 0; c < f.Shape.ChildCount; c++)
+                {
+                    f.Shape.ComputeAABB(out var b, ref xf, c);
+                    if (!any) { box = b; any = true; }
+                    else box.Combine(ref b);
+                }
+            }
+            return any ? new Bounds2D(Math2D.ToN(box.LowerBound), Math2D.ToN(box.UpperBound)) : default;
+        }
+    }
+
+    internal bool HasFixtures => _fixtures.Count > 0;
+
+    /// <summary>Adds this collider's shapes, already placed in the body's frame, to the list.</summary>
+    internal abstract void BuildShapes(in Matrix4x4 toBody, float density, List<Shape> into);
+
+    /// <summary>The shape's placement changed: rebuild it if it is live.</summary>
+    protected void ShapeChanged()
+    {
+        if (_registered) _physics?.Rebuild(this);
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnEnabled() => World.Physics.Register(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDisabled() => _physics?.Unregister(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDestroyed() => _physics?.Unregister(this);
+}

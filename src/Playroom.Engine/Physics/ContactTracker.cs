@@ -1,0 +1,327 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Playroom.Engine.Core;
+using Playroom.Engine.Logging;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Playroom.Engine.Physics;
+
+/// <summary>
+/// Turns the library's per-fixture (and per-chain-segment) contacts into one begin and one end per collider pair, adds
+/// the trigger overlaps the library never looks for (between two bodies that are not dynamic), and hands the events to
+/// the components once the step is over, when the world may be changed freely.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private sealed class Pair
+    {
+        public Collider2D A = null!;
+        public Collider2D B = null!;
+        public long Key;
+        public int Count;
+        public bool Overlap;
+        public int OverlapStamp;
+        public bool Reported;
+        public bool Trigger;
+        public bool Dirty;
+        public bool InOverlapList;
+        public NVector2 Point;
+        public NVector2 NormalAB;
+        public NVector2 RelativeVelocityAB;
+    }
+
+    private struct ContactEvent
+    {
+        public Collider2D A;
+        public Collider2D B;
+        public bool Enter;
+        public bool Trigger;
+        public NVector2 Point;
+        public NVector2 NormalAB;
+        public NVector2 RelativeVelocityAB;
+    }
+
+    private readonly PhysicsWorld _physics;
+    private readonly Dictionary<long, Pair> _pairs = new(64);
+    private readonly Stack<Pair> _pool = new(16);
+    private readonly List<Pair> _dirty = new(32);
+    private readonly List<Pair> _overlaps = new(16);
+    private readonly List<ContactEvent> _events = new(32);
+    private readonly BroadPhaseQueryCallback _queryCallback;
+    private int _stamp;
+
+    // the query in flight (the callback cannot capture)
+    private Fixture? _qFixture;
+    private Collider2D? _qCollider;
+    private int _qChild;
+    private IBroadPhase? _qBroadPhase;
+    private nkast.Aether.Physics2D.Common.Transform _qTransform;
+    private AABB _qBox;
+
+    public ContactTracker(PhysicsWorld physics)
+    {
+        _physics = physics;
+        _queryCallback = QueryReport;
+    }
+
+    /// <summary>Number of collider pairs touching or overlapping now.</summary>
+    public int PairCount => _pairs.Count;
+
+    public bool Begin(Contact contact)
+    {
+        var fa = contact.FixtureA;
+        var fb = contact.FixtureB;
+        if (fa?.Tag is not Collider2D ca || fb?.Tag is not Collider2D cb) return true;
+        var p = GetOrAdd(ca, cb);
+        p.Count++;
+        if (p.Count == 1 && !p.Reported && !(fa.IsSensor || fb.IsSensor))
+        {
+            contact.GetWorldManifold(out var normal, out FixedArray2<nkast.Aether.Physics2D.Common.Vector2> points);
+            var n = Math2D.ToN(normal);
+            var point = contact.Manifold.PointCount > 0 ? Math2D.ToN(points[0]) : Math2D.ToN(fb.Body.Position);
+            var va = fa.Body.GetLinearVelocityFromWorldPoint(Math2D.ToA(point));
+            var vb = fb.Body.GetLinearVelocityFromWorldPoint(Math2D.ToA(point));
+            var rel = Math2D.ToN(vb) - Math2D.ToN(va);
+            bool same = p.A == ca;
+            p.Point = point;
+            p.NormalAB = same ? n : -n;
+            p.RelativeVelocityAB = same ? rel : -rel;
+        }
+        MarkDirty(p);
+        return true;
+    }
+
+    public void End(Contact contact)
+    {
+        if (contact.FixtureA?.Tag is not Collider2D ca || contact.FixtureB?.Tag is not Collider2D cb) return;
+        if (!_pairs.TryGetValue(KeyOf(ca, cb), out var p)) return;
+        if (p.Count > 0) p.Count--;
+        MarkDirty(p);
+    }
+
+    /// <summary>Drops every touch of a collider whose fixtures are gone; the ends are reported after the next step.</summary>
+    public void Forget(Collider2D c)
+    {
+        foreach (var p in _pairs.Values)
+        {
+            if (p.A != c && p.B != c) continue;
+            p.Count = 0;
+            p.Overlap = false;
+            MarkDirty(p);
+        }
+    }
+
+    /// <summary>Finds trigger overlaps between a kinematic body's colliders (or a static body's triggers) and other non-dynamic colliders.</summary>
+    public void OverlapPass(List<RigidBody2D> bodies, IBroadPhase broadPhase)
+    {
+        _stamp++;
+        _qBroadPhase = broadPhase;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i]._body;
+            if (body is null || !body.Enabled || body.BodyType == BodyType.Dynamic) continue;
+            bool kinematic = body.BodyType == BodyType.Kinematic;
+            var colliders = bodies[i]._colliders;
+            for (int c = 0; c < colliders.Count; c++)
+            {
+                var collider = colliders[c];
+                // a static body is like ground: it only looks for overlaps with its own triggers
+                if (!kinematic && !collider.IsTrigger) continue;
+                var fixtures = collider._fixtures;
+                body.GetTransform(out _qTransform);
+                for (int f = 0; f < fixtures.Count; f++)
+                {
+                    var fixture = fixtures[f];
+                    for (int child = 0; child < fixture.Shape.ChildCount; child++)
+                    {
+                        _qFixture = fixture;
+                        _qCollider = collider;
+                        _qChild = child;
+                        fixture.Shape.ComputeAABB(out _qBox, ref _qTransform, child);
+                        broadPhase.Query(_queryCallback, ref _qBox);
+                    }
+                }
+            }
+        }
+        _qFixture = null;
+        _qCollider = null;
+        _qBroadPhase = null;
+
+        for (int i = _overlaps.Count - 1; i >= 0; i--)
+        {
+            var p = _overlaps[i];
+            if (p.Overlap && p.OverlapStamp == _stamp) continue;
+            p.Overlap = false;
+            p.InOverlapList = false;
+            _overlaps[i] = _overlaps[^1];
+            _overlaps.RemoveAt(_overlaps.Count - 1);
+            MarkDirty(p);
+        }
+    }
+
+    private bool QueryReport(int proxyId)
+    {
+        var proxy = _qBroadPhase!.GetProxy(proxyId);
+        var other = proxy.Fixture;
+        var own = _qFixture!;
+        if (other is null || other.Body == own.Body || other.Tag is not Collider2D oc) return true;
+        var otherBody = other.Body;
+        if (otherBody.BodyType == BodyType.Dynamic || !otherBody.Enabled) return true;
+        if (!own.IsSensor && !other.IsSensor) return true;
+        otherBody.GetTransform(out var xfB);
+        other.Shape.ComputeAABB(out var otherBox, ref xfB, proxy.ChildIndex);
+        if (!AABB.TestOverlap(ref _qBox, ref otherBox)) return true;
+        if (!Collision.TestOverlap(own.Shape, _qChild, other.Shape, proxy.ChildIndex, ref _qTransform, ref xfB)) return true;
+        var p = GetOrAdd(_qCollider!, oc);
+        if (!p.Overlap) MarkDirty(p);
+        p.Overlap = true;
+        p.OverlapStamp = _stamp;
+        if (!p.InOverlapList)
+        {
+            p.InOverlapList = true;
+            _overlaps.Add(p);
+        }
+        return true;
+    }
+
+    /// <summary>Queues an enter or exit for every pair whose touching changed since the last step.</summary>
+    public void Evaluate()
+    {
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            var p = _dirty[i];
+            p.Dirty = false;
+            bool touching = (p.Count > 0 || p.Overlap) && p.A._registered && p.B._registered;
+            if (touching && !p.Reported)
+            {
+                p.Reported = true;
+                p.Trigger = p.A.IsTrigger || p.B.IsTrigger;
+                Queue(p, true);
+            }
+            else if (!touching && p.Reported)
+            {
+                p.Reported = false;
+                p.RelativeVelocityAB = VelocityOf(p.B) - VelocityOf(p.A);
+                Queue(p, false);
+            }
+            if (!touching && !p.InOverlapList)
+            {
+                _pairs.Remove(p.Key);
+                p.A = null!;
+                p.B = null!;
+                _pool.Push(p);
+            }
+        }
+        _dirty.Clear();
+    }
+
+    private static NVector2 VelocityOf(Collider2D c) => c._owner?._body is { } b ? Math2D.ToN(b.LinearVelocity) : NVector2.Zero;
+
+    private void Queue(Pair p, bool enter)
+    {
+        _events.Add(new ContactEvent
+        {
+            A = p.A,
+            B = p.B,
+            Enter = enter,
+            Trigger = p.Trigger,
+            Point = p.Point,
+            NormalAB = p.NormalAB,
+            RelativeVelocityAB = p.RelativeVelocityAB,
+        });
+    }
+
+    /// <summary>Calls the components of both sides of every queued event, in the order the events arose.</summary>
+    public void Dispatch()
+    {
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            Deliver(e.A, e.B, e, false);
+            Deliver(e.B, e.A, e, true);
+        }
+        _events.Clear();
+    }
+
+    private static void Deliver(Collider2D own, Collider2D other, in ContactEvent e, bool ownIsB)
+    {
+        if (own.IsDestroyed || !own.SceneObject.ActiveInHierarchy) return;
+        var comps = own.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                if (e.Trigger)
+                {
+                    if (e.Enter) { if (c is ITriggerEnter2D enter) enter.OnTriggerEnter2D(other); }
+                    else if (c is ITriggerExit2D exit) exit.OnTriggerExit2D(other);
+                }
+                else if (e.Enter)
+                {
+                    if (c is ICollisionEnter2D enter) enter.OnCollisionEnter2D(Make(own, other, e, ownIsB));
+                }
+                else if (c is ICollisionExit2D exit) exit.OnCollisionExit2D(Make(own, other, e, ownIsB));
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, Lifecycle.Where(c, e.Trigger ? (e.Enter ? "OnTriggerEnter2D" : "OnTriggerExit2D") : (e.Enter ? "OnCollisionEnter2D" : "OnCollisionExit2D")));
+            }
+        }
+    }
+
+    private static Collision2D Make(Collider2D own, Collider2D other, in ContactEvent e, bool ownIsB)
+    {
+        var point = e.Point;
+        if (!e.Enter)
+        {
+            var p = other.IsDestroyed ? System.Numerics.Vector3.Zero : other.Transform.Position;
+            point = new NVector2(p.X, p.Y);
+        }
+        // the normal points from the other collider toward the receiver; A to B is the stored direction
+        var normal = ownIsB ? e.NormalAB : -e.NormalAB;
+        var rel = ownIsB ? -e.RelativeVelocityAB : e.RelativeVelocityAB;
+        return new Collision2D(other, own, point, normal, rel);
+    }
+
+    private Pair GetOrAdd(Collider2D a, Collider2D b)
+    {
+        long key = KeyOf(a, b);
+        if (_pairs.TryGetValue(key, out var p)) return p;
+        p = _pool.Count > 0 ? _pool.Pop() : new Pair();
+        bool aFirst = a._id < b._id;
+        p.A = aFirst ? a : b;
+        p.B = aFirst ? b : a;
+        p.Key = key;
+        p.Count = 0;
+        p.Overlap = false;
+        p.OverlapStamp = 0;
+        p.Reported = false;
+        p.Trigger = false;
+        p.Dirty = false;
+        p.InOverlapList = false;
+        p.Point = default;
+        p.NormalAB = default;
+        p.RelativeVelocityAB = default;
+        _pairs[key] = p;
+        return p;
+    }
+
+    private static long KeyOf(Collider2D a, Collider2D b)
+    {
+        int lo = Math.Min(a._id, b._id);
+        int hi = Math.Max(a._id, b._id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    private void MarkDirty(Pair p)
+    {
+        if (p.Dirty) return;
+        p.Dirty = true;
+        _dirty.Add(p);
+    }
+}
