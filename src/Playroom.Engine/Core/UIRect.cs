@@ -43,6 +43,18 @@ public class UIRect : Transform
         Changed();
     }
 
+    /// <summary>Moves the anchors keeping the offsets from them (anchored position and size delta): a bar's fill or handle follows its value this way.</summary>
+    public void SetAnchorsKeepingOffsets(Vector2 min, Vector2 max)
+    {
+        if (min == _anchorMin && max == _anchorMax) return;
+        var anchored = AnchoredPosition;
+        var oldSize = Size;
+        _anchorMin = min;
+        _anchorMax = max;
+        AnchoredPosition = anchored;
+        GeometryChanged(oldSize, _pivot);
+    }
+
     /// <summary>The point the rectangle turns and scales about, as a fraction of its size ((0,0) lower left).</summary>
     public Vector2 Pivot
     {
