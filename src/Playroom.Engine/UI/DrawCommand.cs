@@ -120,6 +120,52 @@ public struct DrawCommand
         uvMax = new Vector2(ub, va);
     }
 
+    /// <summary>The most points <see cref="GetRadialFill"/> writes.</summary>
+    public const int MaxRadialPoints = 8;
+
+    /// <summary>For a radial fill: the shown pie as a fan (centre first, then the rim in order), in world points with texture coordinates; returns the count (0 when nothing shows).</summary>
+    public readonly int GetRadialFill(Span<Vector2> points, Span<Vector2> uvs)
+    {
+        float f = Math.Clamp(FillAmount, 0f, 1f);
+        if (f <= 0f || points.Length < MaxRadialPoints || uvs.Length < MaxRadialPoints) return 0;
+        float start = FillOrigin switch { 1 => 0f, 2 => 90f, 3 => 180f, _ => 270f };
+        float sweep = f * 360f * (FillClockwise ? -1f : 1f);
+        int n = 0;
+        Put(points, uvs, ref n, 0.5f, 0.5f);
+        PutRim(points, uvs, ref n, start);
+        // the rim turns at the corners (45, 135, 225, 315 degrees) met between the start and the end
+        float first = FillClockwise ? Wrap90(start - 45f) : Wrap90(45f - start);
+        if (first == 0f) first = 90f;
+        for (int k = 0; k < 4; k++)
+        {
+            float travelled = first + k * 90f;
+            if (travelled < MathF.Abs(sweep)) PutRim(points, uvs, ref n, FillClockwise ? start - travelled : start + travelled);
+        }
+        PutRim(points, uvs, ref n, start + sweep);
+        return n;
+    }
+
+    private static float Wrap90(float degrees)
+    {
+        float d = degrees % 90f;
+        return d < 0f ? d + 90f : d;
+    }
+
+    private readonly void PutRim(Span<Vector2> points, Span<Vector2> uvs, ref int n, float degrees)
+    {
+        float a = degrees * (MathF.PI / 180f);
+        float c = MathF.Cos(a), s = MathF.Sin(a);
+        float t = 0.5f / MathF.Max(MathF.Abs(c), MathF.Abs(s));
+        Put(points, uvs, ref n, 0.5f + c * t, 0.5f + s * t);
+    }
+
+    private readonly void Put(Span<Vector2> points, Span<Vector2> uvs, ref int n, float u, float v)
+    {
+        points[n] = At(u, v);
+        uvs[n] = new Vector2(FlipX ? 1f - u : u, FlipY ? v : 1f - v);
+        n++;
+    }
+
     private readonly Vector2 At(float u, float v)
     {
         var bottom = Vector2.Lerp(LowerLeft, LowerRight, u);
