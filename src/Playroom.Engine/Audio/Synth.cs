@@ -74,7 +74,8 @@ public static class Synth
             return;
         }
 
-        bool exponential = voice.Glide == GlideCurve.Exponential && f0 > 0f && f1 > 0f;
+        // A steady pitch skips the per-sample power: most notes of a tune do not glide, and it is most of the cost.
+        bool exponential = voice.Glide == GlideCurve.Exponential && f0 > 0f && f1 > 0f && f0 != f1;
         float gain = float.IsFinite(voice.Gain) ? voice.Gain : 0f;
         float duty = Math.Clamp(voice.Duty, 0.01f, 0.99f);
         float lowA = OnePole(voice.LowPass, rate);

@@ -35,6 +35,15 @@ public sealed class SynthTests
         Assert.InRange(end, 800f, 920f);
     }
 
+    [Fact]
+    public void A_steady_pitch_sounds_the_same_whichever_glide_curve_it_names()
+    {
+        var tone = new Voice { Wave = Waveform.Triangle, Frequency = 523.25f, Duration = 0.5f, Glide = GlideCurve.Exponential };
+
+        Assert.Equal(Raw(tone with { Glide = GlideCurve.Linear }).Samples, Raw(tone).Samples);
+        Assert.Equal(Raw(tone with { EndFrequency = 523.25f }).Samples, Raw(tone).Samples);
+    }
+
     [Theory]
     [InlineData(0.25f)]
     [InlineData(0.5f)]
