@@ -94,14 +94,18 @@ public sealed class HeadlessHost
     /// <summary>Where a world point falls on the reference screen (pixels, y up).</summary>
     public Vector2 ScreenPointOf(Vector3 world) => World.UI.WorldToScreen(world);
 
-    /// <summary>Taps the object where it stands on the screen.</summary>
-    public void TapObject(SceneObject o) => Tap(ScreenPointOf(o));
+    /// <summary>Taps the object where it stands on the screen (a UI object in the middle of its rectangle).</summary>
+    public void TapObject(SceneObject o) => Tap(TouchPointOf(o));
 
     /// <summary>Drags from where an object stands to a world point, in even steps, and releases there.</summary>
-    public void DragObject(SceneObject from, Vector3 worldTo, int steps = 10) => Drag(ScreenPointOf(from), ScreenPointOf(worldTo), steps);
+    public void DragObject(SceneObject from, Vector3 worldTo, int steps = 10) => Drag(TouchPointOf(from), ScreenPointOf(worldTo), steps);
 
     /// <summary>Drags from where one object stands to where another stands.</summary>
-    public void DragObject(SceneObject from, SceneObject to, int steps = 10) => Drag(ScreenPointOf(from), ScreenPointOf(to), steps);
+    public void DragObject(SceneObject from, SceneObject to, int steps = 10) => Drag(TouchPointOf(from), ScreenPointOf(to), steps);
+
+    // a finger lands in the middle of a picture, wherever its pivot is
+    private Vector2 TouchPointOf(SceneObject o) =>
+        o.Transform is UIRect rect ? ScreenPointOf(rect.TransformPoint(new Vector3(rect.LocalCentre, 0f))) : ScreenPointOf(o);
 
     /// <summary>Builds the draw list of the current frame, as the window would draw it.</summary>
     public UI.DrawList BuildDrawList() => World.UI.BuildDrawList();

@@ -15,7 +15,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IBeginDragHandler,
     /// <summary>Fired with the new value when the child changes it by pointer.</summary>
     public EventHook<float> OnValueChanged { get; } = new();
 
-    /// <summary>The value at the minimum end.</summary>
+    /// <summary>The value at the minimum end (set the range before the value: a value is clamped when set).</summary>
     public float MinValue
     {
         get => _min;
