@@ -71,10 +71,10 @@ internal static class Song
         voices.AddRange(MelodyVoices(sheet.Instrument, tempo, melody));
         voices.Add(Tri(0f, 0f, 0.42f).Soften(900f).Shaped(Env(0.005f, 0.18f, 0.45f, 0.05f)) with { Notes = new NoteSequence(tempo, bass) });
         for (int v = 0; v < 3; v++)
-            voices.Add(Tri(0f, 0f, 0.11f).Soften(2000f).Shaped(Env(0.004f, 0.12f, 0.25f, 0.04f)) with { Notes = new NoteSequence(tempo, upper[v]) });
-        voices.Add(Hiss(0f, 0.045f, 0f, 5000f).Shaped(Env(0.002f, 0.03f, 0f, 0.01f)) with { Notes = new NoteSequence(tempo, onBeat) });
-        voices.Add(Hiss(0f, 0.07f, 0f, 5000f).Shaped(Env(0.002f, 0.04f, 0f, 0.01f)) with { Notes = new NoteSequence(tempo, offBeat) });
-        voices.Add(Sine(0f, 0f, 0.3f).Shaped(Env(0.004f, 0.1f, 0f, 0.02f)) with { Notes = new NoteSequence(tempo, thump) });
+            voices.Add(Tri(0f, 0f, 0.16f).Soften(2000f).Shaped(Env(0.004f, 0.12f, 0.25f, 0.04f)) with { Notes = new NoteSequence(tempo, upper[v]) });
+        voices.Add(Hiss(0f, 0.12f, 0f, 5000f).Shaped(Env(0.002f, 0.03f, 0f, 0.01f)) with { Notes = new NoteSequence(tempo, onBeat) });
+        voices.Add(Hiss(0f, 0.18f, 0f, 5000f).Shaped(Env(0.002f, 0.04f, 0f, 0.01f)) with { Notes = new NoteSequence(tempo, offBeat) });
+        voices.Add(Sine(0f, 0f, 0.2f).Shaped(Env(0.004f, 0.1f, 0f, 0.02f)) with { Notes = new NoteSequence(tempo, thump) });
 
         return new SoundRecipe { Name = sheet.Name, Voices = voices, Loop = true, Seed = sheet.Name.Length };
     }
