@@ -1,0 +1,221 @@
+using Playroom.Engine.Audio;
+using Playroom.Engine.Core;
+using Playroom.Engine.Logging;
+using Playroom.Engine.Storage;
+using Playroom.Game.Shell;
+
+namespace Playroom.Game.Tests.Shell;
+
+[Collection("Scene")]
+public sealed class SoundTests
+{
+    private static bool Heard(HeadlessHost host, string source) => host.Device().IsAudible(ShellRig.HeardFrom(source));
+
+    private static float VolumeOf(HeadlessHost host, AudioClip clip) =>
+        host.Device().Sounding().Single(v => v.Clip == clip).Volume;
+
+    [Fact]
+    public void A_fresh_install_plays_music_and_every_effect_at_full_volume_with_both_switches_on()
+    {
+        var host = ShellRig.Host();
+        var s = host.Settings();
+        Assert.Same(host.Audio(), s.audioMngr);
+
+        ShellRig.PlayEveryEffect(s);
+
+        Assert.True(host.Device().IsAudible(ShellRig.Music[0]));
+        Assert.Equal(1f, VolumeOf(host, ShellRig.Music[0]));
+        foreach (var name in new[] { "btnClick", "settingClick", "reveal", "drop", "fire", "levelFinish" })
+        {
+            Assert.True(Heard(host, name), name);
+            Assert.Equal(1f, VolumeOf(host, ShellRig.SourceClips[name]));
+        }
+        foreach (var clip in new[] { ShellRig.ParticleClips[0], ShellRig.ParticleClips[1], ShellRig.Clips[0], ShellRig.Clips[1] })
+            Assert.True(host.Device().IsAudible(clip), clip.Name);
+        foreach (var name in ShellRig.OwnVolumeNames) Assert.True(Heard(host, name), name);
+        Assert.Same(ShellRig.SwitchSprites[0], host.Find("BgmBtn").GetComponent<Engine.UI.Image>()!.Sprite);
+        Assert.Same(ShellRig.SwitchSprites[2], host.Find("SoundBtn").GetComponent<Engine.UI.Image>()!.Sprite);
+    }
+
+    [Fact]
+    public void Sound_off_mutes_all_fourteen_effects_through_a_scene_load_and_a_new_run_turns_it_on_again()
+    {
+        var prefs = new MemoryPreferences();
+        var host = ShellRig.Host(prefs);
+        var click = ShellRig.SourceClips["btnClick"];
+
+        host.TapObject(host.Find("SoundBtn"));
+
+        // the click is heard: it starts before the switch mutes its source
+        var clickPlay = host.Device().Commands.Single(c => c.Kind == SoundCommandKind.Play && c.Clip == click);
+        Assert.False(clickPlay.Muted);
+        Assert.Same(ShellRig.SwitchSprites[3], host.Find("SoundBtn").GetComponent<Engine.UI.Image>()!.Sprite);
+        ShellRig.PlayEveryEffect(host.Settings());
+        foreach (var name in ShellRig.EffectNames) Assert.True(host.Audio().Source(name).Mute, name);
+        Assert.DoesNotContain(host.Device().Sounding(), v => v.Audible && v.Clip != ShellRig.Music[0]);
+        Assert.True(host.Device().IsAudible(ShellRig.Music[0]), "the music switch is apart from the sound switch");
+
+        host.World.Scenes.Load("Second");
+        host.Step();
+        host.Advance(0.35f);
+        ShellRig.PlayEveryEffect(host.Settings());
+        Assert.DoesNotContain(host.Device().Sounding(), v => v.Audible && v.Clip != ShellRig.Music[0]);
+        Assert.Same(ShellRig.SwitchSprites[3], host.Find("SoundBtn").GetComponent<Engine.UI.Image>()!.Sprite);
+
+        var nextRun = ShellRig.Host(prefs);
+        ShellRig.PlayEveryEffect(nextRun.Settings());
+        foreach (var name in ShellRig.EffectNames) Assert.True(Heard(nextRun, name), name);
+        Assert.Same(ShellRig.SwitchSprites[2], nextRun.Find("SoundBtn").GetComponent<Engine.UI.Image>()!.Sprite);
+    }
+
+    [Fact]
+    public void The_music_switch_mutes_only_the_music_and_a_second_tap_brings_it_back()
+    {
+        var host = ShellRig.Host();
+        var bgm = host.Find("BgmBtn");
+
+        host.TapObject(bgm);
+        Assert.False(host.Device().IsAudible(ShellRig.Music[0]));
+        Assert.Equal(1, host.Device().CountSounding(ShellRig.Music[0])); // muted, not stopped
+        Assert.Same(ShellRig.SwitchSprites[1], bgm.GetComponent<Engine.UI.Image>()!.Sprite);
+        host.Settings().DropSnd();
+        Assert.True(Heard(host, "drop"));
+
+        host.TapObject(bgm);
+        Assert.True(host.Device().IsAudible(ShellRig.Music[0]));
+        Assert.Same(ShellRig.SwitchSprites[0], bgm.GetComponent<Engine.UI.Image>()!.Sprite);
+        Assert.Equal(1, host.Device().PlayCount(ShellRig.Music[0]));
+    }
+
+    [Fact]
+    public void Changing_to_the_track_already_playing_does_not_restart_it()
+    {
+        var host = ShellRig.Host();
+        var s = host.Settings();
+        var bgm = host.Audio().bgmSrc!;
+        host.Advance(1f);
+
+        s.ChangeBGM(0);
+        Assert.Equal(1, host.Device().PlayCount(ShellRig.Music[0]));
+        Assert.True(bgm.Time > 1f);
+
+        s.ChangeBGM(2);
+        Assert.Equal(2, host.Audio().curBGMId);
+        Assert.Equal(0, host.Device().CountSounding(ShellRig.Music[0]));
+        Assert.True(host.Device().IsAudible(ShellRig.Music[2]));
+        host.Advance(0.5f);
+        s.ChangeBGM(2);
+        Assert.Equal(1, host.Device().PlayCount(ShellRig.Music[2]));
+        Assert.True(bgm.Time >= 0.45f);
+    }
+
+    [Fact]
+    public void Stopping_sounds_silences_clicks_fanfare_particles_and_specials_but_the_fire_burns_on()
+    {
+        var host = ShellRig.Host();
+        ShellRig.PlayEveryEffect(host.Settings());
+
+        host.Settings().StopSounds();
+
+        foreach (var name in new[] { "fire", "reveal", "drop", "settingClick", "star", "burst", "jump", "slide" }) Assert.True(Heard(host, name), name);
+        Assert.True(host.Device().IsAudible(ShellRig.Music[0]));
+        foreach (var name in new[] { "btnClick", "levelFinish" }) Assert.False(Heard(host, name), name);
+        foreach (var clip in ShellRig.ParticleClips.Concat(ShellRig.Clips)) Assert.False(host.Device().IsAudible(clip), clip.Name);
+
+        host.Settings().StopFire();
+        Assert.False(Heard(host, "fire"));
+    }
+
+    [Fact]
+    public void A_sound_asked_for_in_the_first_three_tenths_of_a_second_is_silent()
+    {
+        var host = ShellRig.Host(settle: false);
+        host.Advance(0.1f);
+        var s = host.Settings();
+        Assert.Null(s.audioMngr);
+
+        s.BtnClickSnd();
+        s.PlayAtOnce(0);
+        s.ChangeBGM(1);
+        s.SoundControl(1);
+        Assert.Equal(0, host.Device().PlayCount(ShellRig.SourceClips["btnClick"]));
+        Assert.Equal(0, host.Device().PlayCount(ShellRig.Clips[0]));
+        Assert.Equal(0, host.Device().PlayCount(ShellRig.Music[1]));
+
+        host.Advance(0.25f);
+        s.BtnClickSnd();
+        Assert.True(Heard(host, "btnClick"), "the switch was never flipped while the audio manager was unknown");
+    }
+
+    [Fact]
+    public void A_second_scene_with_its_own_audio_manager_keeps_the_first_ones_music_going()
+    {
+        var host = ShellRig.Host();
+        var first = host.Audio();
+        host.Advance(1f);
+
+        host.World.Scenes.Load("Second");
+        host.Step();
+        host.Advance(0.35f);
+
+        var tagged = host.World.FindAllWithTag("Audio");
+        Assert.Single(tagged);
+        Assert.Same(first, tagged[0].GetComponent<AudioManager>());
+        Assert.Same(first, host.Settings().audioMngr);
+        Assert.Equal(1, host.Device().PlayCount(ShellRig.Music[0]));
+        Assert.Equal(1, host.Device().CountSounding(ShellRig.Music[0]));
+        Assert.True(first.bgmSrc!.Time > 1.3f);
+    }
+
+    [Fact]
+    public void Clip_indices_outside_the_arrays_are_logged_and_play_nothing()
+    {
+        var host = ShellRig.Host();
+        var s = host.Settings();
+        host.Device().ClearLog();
+        using var log = new LogCapture();
+
+        s.PlayParticleSnd(2);
+        s.PlayAtOnce(-1);
+        s.PlayAtOnce1(3);
+        s.ChangeBGM(9);
+        s.audioMngr!.PlayBtnClickSnd(5);
+
+        Assert.DoesNotContain(host.Device().Commands, c => c.Kind == SoundCommandKind.Play);
+        Assert.Equal(0, host.Audio().curBGMId);
+        Assert.Equal(5, log.Count("no clip at index"));
+        Assert.True(log.Contains("Btn Click"));
+    }
+
+    [Fact]
+    public void A_scene_without_an_audio_manager_is_silent_and_says_so()
+    {
+        using var log = new LogCapture();
+        var host = new HeadlessHost(new SceneCatalog().Add("Quiet", b => ShellRig.Settings(b, ShellRig.Stage(b))));
+        host.Load("Quiet");
+        host.Advance(0.35f);
+
+        var s = host.Settings();
+        ShellRig.PlayEveryEffect(s);
+        s.BGMControl(1);
+        s.PlayBGM();
+
+        Assert.Null(s.audioMngr);
+        Assert.Empty(host.Device().Commands);
+        Assert.True(log.Contains("no audio manager"));
+    }
+
+    [Theory]
+    [InlineData("GotoHome", "Home")]
+    [InlineData("GotoMenu", "Shop")]
+    [InlineData("GotoRestart", "Fixture")]
+    public void The_panels_scene_buttons_load_at_once(string operation, string scene)
+    {
+        var host = ShellRig.Host();
+        var s = host.Settings();
+        if (operation == "GotoRestart") s.GotoRestart();
+        else Messages.Send(s.SceneObject, operation, 0);
+        host.Step();
+        Assert.Equal(scene, host.SceneName);
+    }
+}
