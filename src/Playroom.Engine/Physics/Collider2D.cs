@@ -20,6 +20,7 @@ public abstract class Collider2D : Behaviour
     [NotCopied] internal RigidBody2D? _owner;
     [NotCopied] internal Body? _holder;
     [NotCopied] internal readonly List<Fixture> _fixtures = new(1);
+    [NotCopied] private readonly List<DistanceProxy?[]?> _proxies = new(1);
     [NotCopied] internal bool _registered;
     [NotCopied] internal int _id;
     [NotCopied] internal Matrix4x4 _pose;
@@ -41,7 +42,7 @@ public abstract class Collider2D : Behaviour
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            for (int i = 0; i < _fixtures.Count; i++) _fixtures[i].IsSensor = value;
+            ShapeChanged(); // trigger overlaps and solid contacts are found by different passes: start afresh
         }
     }
 
@@ -95,6 +96,32 @@ public abstract class Collider2D : Behaviour
     }
 
     internal bool HasFixtures => _fixtures.Count > 0;
+
+    /// <summary>The overlap-test form of one piece of one fixture, made the first time it is needed and kept until the shape changes.</summary>
+    internal DistanceProxy DistanceProxyOf(Fixture fixture, int child)
+    {
+        int i = _fixtures.IndexOf(fixture);
+        while (_proxies.Count <= i) _proxies.Add(null);
+        var made = _proxies[i];
+        if (made is null || made.Length != fixture.Shape.ChildCount)
+        {
+            made = new DistanceProxy?[fixture.Shape.ChildCount];
+            _proxies[i] = made;
+        }
+        var proxy = made[child];
+        if (proxy is null)
+        {
+            proxy = new DistanceProxy(fixture.Shape, child);
+            made[child] = proxy;
+        }
+        return proxy.Value;
+    }
+
+    internal void ClearFixtures()
+    {
+        _fixtures.Clear();
+        _proxies.Clear();
+    }
 
     /// <summary>Adds this collider's shapes, already placed in the body's frame, to the list.</summary>
     internal abstract void BuildShapes(in Matrix4x4 toBody, float density, List<Shape> into);

@@ -10,9 +10,9 @@ using NVector2 = System.Numerics.Vector2;
 namespace Playroom.Engine.Physics;
 
 /// <summary>
-/// Turns the library's per-fixture (and per-chain-segment) contacts into one begin and one end per collider pair, adds
-/// the trigger overlaps the library never looks for (between two bodies that are not dynamic), and hands the events to
-/// the components once the step is over, when the world may be changed freely.
+/// Turns the library's per-fixture (and per-chain-segment) solid contacts into one begin and one end per collider pair,
+/// finds trigger overlaps itself (also between kinematic bodies, which the library never pairs), and hands the events
+/// to the components once the step is over, when the world may be changed freely.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -114,24 +114,27 @@ internal sealed class ContactTracker
         }
     }
 
-    /// <summary>Finds trigger overlaps between a kinematic body's colliders (or a static body's triggers) and other non-dynamic colliders.</summary>
-    public void OverlapPass(List<RigidBody2D> bodies, IBroadPhase broadPhase)
+    /// <summary>Keeps triggers out of the library's contacts: its overlap test makes garbage on every step, and ours does not.</summary>
+    public bool SolidOnly(Fixture a, Fixture b) => !a.IsSensor && !b.IsSensor;
+
+    /// <summary>
+    /// Finds every trigger overlap that involves a moving (dynamic or kinematic) body: each of its colliders looks for
+    /// triggers around it, each of its triggers for any collider. Two fixed sides (static bodies, colliders without one) never report.
+    /// </summary>
+    public void TriggerPass(List<RigidBody2D> bodies, IBroadPhase broadPhase)
     {
         _stamp++;
         _qBroadPhase = broadPhase;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i]._body;
-            if (body is null || !body.Enabled || body.BodyType == BodyType.Dynamic) continue;
-            bool kinematic = body.BodyType == BodyType.Kinematic;
+            if (body is null || !body.Enabled || body.BodyType == BodyType.Static) continue;
             var colliders = bodies[i]._colliders;
+            body.GetTransform(out _qTransform);
             for (int c = 0; c < colliders.Count; c++)
             {
                 var collider = colliders[c];
-                // a static body is like ground: it only looks for overlaps with its own triggers
-                if (!kinematic && !collider.IsTrigger) continue;
                 var fixtures = collider._fixtures;
-                body.GetTransform(out _qTransform);
                 for (int f = 0; f < fixtures.Count; f++)
                 {
                     var fixture = fixtures[f];
@@ -168,14 +171,25 @@ internal sealed class ContactTracker
         var other = proxy.Fixture;
         var own = _qFixture!;
         if (other is null || other.Body == own.Body || other.Tag is not Collider2D oc) return true;
-        var otherBody = other.Body;
-        if (otherBody.BodyType == BodyType.Dynamic || !otherBody.Enabled) return true;
         if (!own.IsSensor && !other.IsSensor) return true;
+        var otherBody = other.Body;
+        if (!otherBody.Enabled) return true;
+        var p0 = GetExisting(_qCollider!, oc);
+        if (p0 is not null && p0.OverlapStamp == _stamp) return true; // already found from the other side or another piece
         otherBody.GetTransform(out var xfB);
         other.Shape.ComputeAABB(out var otherBox, ref xfB, proxy.ChildIndex);
         if (!AABB.TestOverlap(ref _qBox, ref otherBox)) return true;
-        if (!Collision.TestOverlap(own.Shape, _qChild, other.Shape, proxy.ChildIndex, ref _qTransform, ref xfB)) return true;
-        var p = GetOrAdd(_qCollider!, oc);
+        var input = new DistanceInput
+        {
+            ProxyA = _qCollider!.DistanceProxyOf(own, _qChild),
+            ProxyB = oc.DistanceProxyOf(other, proxy.ChildIndex),
+            TransformA = _qTransform,
+            TransformB = xfB,
+            UseRadii = true,
+        };
+        Distance.ComputeDistance(out var output, out _, input);
+        if (output.Distance >= 10f * nkast.Aether.Physics2D.Settings.Epsilon) return true;
+        var p = p0 ?? GetOrAdd(_qCollider!, oc);
         if (!p.Overlap) MarkDirty(p);
         p.Overlap = true;
         p.OverlapStamp = _stamp;
@@ -287,6 +301,8 @@ internal sealed class ContactTracker
         var rel = ownIsB ? -e.RelativeVelocityAB : e.RelativeVelocityAB;
         return new Collision2D(other, own, point, normal, rel);
     }
+
+    private Pair? GetExisting(Collider2D a, Collider2D b) => _pairs.TryGetValue(KeyOf(a, b), out var p) ? p : null;
 
     private Pair GetOrAdd(Collider2D a, Collider2D b)
     {

@@ -45,6 +45,7 @@ public sealed class PhysicsWorld
         _contacts = new ContactTracker(this);
         _world.ContactManager.BeginContact = _contacts.Begin;
         _world.ContactManager.EndContact = _contacts.End;
+        _world.ContactManager.ContactFilter = _contacts.SolidOnly;
         _rayCallback = RayReport;
         engine.PhysicsPhase += Step;
     }
@@ -131,7 +132,7 @@ public sealed class PhysicsWorld
             ApplyGravityScales();
             _world.Step(dt);
             PullTransforms();
-            _contacts.OverlapPass(_bodies, _world.ContactManager.BroadPhase);
+            _contacts.TriggerPass(_bodies, _world.ContactManager.BroadPhase);
             _contacts.Evaluate();
         }
         catch (Exception ex)
@@ -175,7 +176,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            c._fixtures.Clear();
+            c.ClearFixtures();
             c._owner = null;
             if (c._registered) _rehome.Add(c);
         }
@@ -234,7 +235,9 @@ public sealed class PhysicsWorld
             rb._pose = m;
             var body = rb._body!;
             float angle = Math2D.Nearest(Math2D.ZAngle(t.Rotation), body.Rotation);
-            body.SetTransform(new AVector2(m.M41, m.M42), angle);
+            // the step looks for new contacts itself; asking after every move costs a pair search each time
+            var at = new AVector2(m.M41, m.M42);
+            body.SetTransformIgnoreContacts(ref at, angle);
             if (body.BodyType == BodyType.Dynamic) body.Awake = true;
             var scale = t.LossyScale;
             if (scale != rb._scale)
@@ -262,7 +265,8 @@ public sealed class PhysicsWorld
                 continue;
             }
             c._pose = m;
-            c._holder.SetTransform(new AVector2(m.M41, m.M42), Math2D.ZAngle(t.Rotation));
+            var at = new AVector2(m.M41, m.M42);
+            c._holder.SetTransformIgnoreContacts(ref at, Math2D.ZAngle(t.Rotation));
         }
     }
 
@@ -352,6 +356,7 @@ public sealed class PhysicsWorld
             float angle = Math2D.ZAngle(t.Rotation);
             c.BuildShapes(m * Math2D.InverseFrame(pos, angle), 1f, _shapes);
             body = _world.CreateBody(Math2D.ToA(pos), angle, BodyType.Static);
+            body.IgnoreCCD = true;
             c._holder = body;
             c._pose = m;
             c._scale = t.LossyScale;
@@ -387,7 +392,7 @@ public sealed class PhysicsWorld
             c._owner = null;
             owner.RefreshMass();
         }
-        c._fixtures.Clear();
+        c.ClearFixtures();
         _contacts.Forget(c);
     }
 

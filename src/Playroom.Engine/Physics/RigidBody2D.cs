@@ -18,6 +18,7 @@ public sealed class RigidBody2D : Component
     private float _linearDamping;
     private float _angularDamping = 0.05f;
     private bool _freezeRotation;
+    private bool _continuous;
     private bool _hasCenterOfMass;
     private Vector2 _centerOfMass;
     private Vector2 _velocity;
@@ -40,6 +41,7 @@ public sealed class RigidBody2D : Component
             _type = value;
             if (_body is null) return;
             _body.BodyType = ToAether(value);
+            ApplySweepMode(_body);
             RefreshMass();
             _body.Awake = true;
         }
@@ -115,6 +117,20 @@ public sealed class RigidBody2D : Component
             if (_body is null) return;
             _body.FixedRotation = value;
             RefreshMass();
+        }
+    }
+
+    /// <summary>
+    /// True sweeps a fast dynamic body (a shell) between steps so it cannot pass through thin colliders; off, as by
+    /// default, contacts are found at the step's end positions only.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => _continuous;
+        set
+        {
+            _continuous = value;
+            if (_body is not null) ApplySweepMode(_body);
         }
     }
 
@@ -241,6 +257,16 @@ public sealed class RigidBody2D : Component
         body.LinearVelocity = Math2D.ToA(_velocity);
         body.AngularVelocity = _angularVelocity * Math2D.Rad;
         body.Enabled = _simulated;
+        ApplySweepMode(body);
+    }
+
+    // the library sweeps a pair when its fixed (or bullet) side allows it, and building each sweep makes garbage:
+    // fixed bodies refuse it, and only a body asked to be continuous sweeps, as a bullet, against everything
+    internal void ApplySweepMode(Body body)
+    {
+        bool sweep = _continuous && _type == RigidBodyType2D.Dynamic;
+        body.IsBullet = sweep;
+        body.IgnoreCCD = !sweep;
     }
 
     /// <summary>Spreads the mass over the colliders' areas and puts back a chosen centre of mass (both are reset by any fixture change).</summary>

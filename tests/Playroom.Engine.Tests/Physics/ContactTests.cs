@@ -30,7 +30,7 @@ public sealed class ContactTests
         var hit = ContactRecorder.Collisions.First(c => c.OwnCollider.Name == "Box");
         Assert.Equal(Vector2.UnitY, hit.Normal);
         Assert.True(hit.RelativeVelocity.Y > 3f, "the ground meets the falling box from below");
-        Assert.Equal(0f, hit.Point.Y, 0.05f);
+        Assert.Equal(0f, hit.Point.Y, 0.15f); // found at the end of a step, a little into the ground
     }
 
     [Fact]
@@ -194,5 +194,28 @@ public sealed class ContactTests
 
         Assert.Contains(log.Lines, l => l.Contains("ContactRecorder.OnTriggerEnter2D on 'Coin'", StringComparison.Ordinal));
         Assert.Equal(1, ContactRecorder.Count("Ball:TriggerEnter:Coin"));
+    }
+
+    [Fact]
+    public void A_roof_trigger_on_a_falling_body_hears_the_ground_and_the_body_hears_its_own_landing()
+    {
+        var host = PhysicsScene.Load(b =>
+        {
+            PhysicsScene.Ground(b).Tag = "Ground";
+            var car = PhysicsScene.Box(b, "Car", new Vector2(0f, 3f), new Vector2(2f, 0.5f));
+            car.Transform.EulerZ = 180f; // upside down
+            car.Add<ContactRecorder>();
+            var roof = b.Object("Roof", car);
+            roof.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+            roof.Add<BoxCollider2D>(c => { c.Size = new Vector2(0.6f, 0.2f); c.IsTrigger = true; });
+            roof.Add<ContactRecorder>();
+        });
+
+        host.Advance(2f);
+
+        Assert.Equal(1, ContactRecorder.Count("Roof:TriggerEnter:Ground"));
+        Assert.Equal(1, ContactRecorder.Count("Car:CollisionEnter:Ground"));
+        Assert.DoesNotContain(ContactRecorder.Journal, e => e.StartsWith("Car:Trigger", StringComparison.Ordinal));
+        Assert.Same(host.World.Find("Car")!.GetComponent<RigidBody2D>(), host.World.Find("Roof")!.GetComponent<BoxCollider2D>()!.AttachedRigidBody);
     }
 }

@@ -24,6 +24,8 @@ internal static class PhysicsScene
         return ground;
     }
 
+    public static void Ground_(SceneBuilder b) => Ground(b);
+
     public static SceneObject Box(SceneBuilder b, string name, Vector2 at, Vector2 size, RigidBodyType2D type = RigidBodyType2D.Dynamic)
     {
         var o = b.Object(name);
