@@ -5,3 +5,5 @@ global using Playroom.Engine.Core;
 global using Playroom.Engine.Logging;
 global using Playroom.Engine.Tweening;
 global using Playroom.Engine.UI;
+global using Playroom.Engine.Animation;
+global using Playroom.Engine.Particles;

@@ -6,8 +6,8 @@ public sealed class ObjManager : Behaviour
     public SceneObject? obj;
     public SceneObject? btn;
     public Image? myImg;
-    public Component? myAC;
-    public Component? myParticle;
+    public Animator? myAC;
+    public ParticleEffect? myParticle;
     public int myID;
     public int myGroup;
     public int rewardPrice;
