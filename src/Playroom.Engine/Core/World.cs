@@ -30,7 +30,7 @@ public sealed class World
         Scenes = new SceneLoader(this);
         ActiveScene = new Scene("(none)");
         KeptScene = new Scene("(kept)");
-        Platform = new PlatformServices(() => Preferences.Flush());
+        Platform = new PlatformServices(this);
         _current = this;
     }
 

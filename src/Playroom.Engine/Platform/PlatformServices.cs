@@ -1,14 +1,47 @@
+using Playroom.Engine.Core;
 using Playroom.Engine.Logging;
 using Playroom.Engine.Net;
 
 namespace Playroom.Engine.Platform;
 
-/// <summary>What the game asks of the operating system: links, vibration, quitting, screen and quality settings, configuration.</summary>
+/// <summary>What the game asks of the operating system: links, vibration, quitting, screen and quality settings, configuration, ads and feeds.</summary>
 public sealed class PlatformServices
 {
     private readonly Action _flush;
+    private readonly World? _world;
+    private IAdNetwork? _ads;
+    private IRewardedVideo? _video;
+    private HouseAdOverlay? _overlay;
 
-    internal PlatformServices(Action flush) => _flush = flush;
+    internal PlatformServices(Action flush)
+    {
+        _flush = flush;
+        Feeds = new FeedHost(this);
+    }
+
+    internal PlatformServices(World world)
+        : this(() => world.Preferences.Flush()) => _world = world;
+
+    /// <summary>The banner and interstitial ad network (desktop: house ads drawn over every scene).</summary>
+    public IAdNetwork Ads
+    {
+        get => _ads ??= new HouseAdNetwork(OwnWorld);
+        set => _ads = value;
+    }
+
+    /// <summary>The rewarded video service (desktop: a countdown card with a skip button).</summary>
+    public IRewardedVideo RewardedVideo
+    {
+        get => _video ??= new HouseRewardedVideo(OwnWorld);
+        set => _video = value;
+    }
+
+    /// <summary>Where the promotion feeds are fetched from.</summary>
+    public FeedHost Feeds { get; }
+
+    internal HouseAdOverlay Overlay => _overlay ??= new HouseAdOverlay(OwnWorld);
+
+    private World OwnWorld => _world ?? World.Current;
 
     /// <summary>How links are opened once the gate lets them through (headless: recorded).</summary>
     public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
