@@ -46,7 +46,8 @@ public sealed class PreferencesCrashTests : IDisposable
             }
             var output = child.StandardOutput.ReadToEndAsync();
 
-            await Task.Delay(random.Next(100, 400));
+            // long enough that most runs have writes older than the allowance to check
+            await Task.Delay(random.Next(350, 900));
             long killedAt = Stopwatch.GetTimestamp();
             child.Kill();
             await child.WaitForExitAsync();
