@@ -11,6 +11,10 @@ public sealed class SettingsManager : Behaviour
     private const float PanelTime = 0.8f;
     private const float SpinPerFrame = 5f;
 
+    public Slider? BGMSlider;
+    public Slider? soundSlider;
+    public Toggle? VibrateToggle;
+    public Toggle? TutorialToggle;
     public SceneObject? settingsBtn;
     public SceneObject? btnsMask;
     public SceneObject? btns;
@@ -38,6 +42,8 @@ public sealed class SettingsManager : Behaviour
     {
         Instance = this;
         if (btnsMask.Exists()) btnsMask!.SetActive(false);
+        // the panel shows the stored settings from the first frame; the volumes reach the sources once the audio manager is found
+        VolumeControl();
         CallLater("GetAudioManager", 0.3f);
     }
 
@@ -165,7 +171,77 @@ public sealed class SettingsManager : Behaviour
         ShowSwitch(soundBtn, on ? 2 : 3);
     }
 
-    /// <summary>Finds the surviving audio manager and shows its switches; without one the scene stays silent.</summary>
+    /// <summary>Stores the music slider's value and, once the audio manager is known, applies it.</summary>
+    public void BGMVolumeControl()
+    {
+        if (!BGMSlider.Exists())
+        {
+            Log.Warn("SettingsManager.BGMVolumeControl: there is no music slider");
+            return;
+        }
+        float v = BGMSlider!.Value;
+        Preferences.SetFloat("BGMVolume", v);
+        if (audioMngr is null) return;
+        audioMngr.BGMvolume = v;
+        audioMngr.BGMVolumeControl();
+    }
+
+    /// <summary>Stores the effects slider's value and, once the audio manager is known, applies it.</summary>
+    public void SoundVolumeControl()
+    {
+        if (!soundSlider.Exists())
+        {
+            Log.Warn("SettingsManager.SoundVolumeControl: there is no effects slider");
+            return;
+        }
+        float v = soundSlider!.Value;
+        Preferences.SetFloat("SoundVolume", v);
+        if (audioMngr is null) return;
+        audioMngr.soundVolume = v;
+        audioMngr.SoundVolumeControl();
+    }
+
+    /// <summary>Stores the vibration toggle: 1 on, 0 off.</summary>
+    public void vibrateToggleControl()
+    {
+        if (!VibrateToggle.Exists())
+        {
+            Log.Warn("SettingsManager.vibrateToggleControl: there is no vibration toggle");
+            return;
+        }
+        Preferences.SetInt("Vibrate", VibrateToggle!.IsOn ? 1 : 0);
+    }
+
+    /// <summary>Stores the tutorial toggle: 1 on, 0 off.</summary>
+    public void TutorialToggleControl()
+    {
+        if (!TutorialToggle.Exists())
+        {
+            Log.Warn("SettingsManager.TutorialToggleControl: there is no tutorial toggle");
+            return;
+        }
+        Preferences.SetInt("MiniTutor", TutorialToggle!.IsOn ? 1 : 0);
+    }
+
+    /// <summary>Shows the stored settings on the panel and, once the audio manager is known, applies the stored volumes.</summary>
+    public void VolumeControl()
+    {
+        float bgm = StoredVolume("BGMVolume");
+        float sound = StoredVolume("SoundVolume");
+        // setting a slider from code does not fire its hook, so showing a volume never writes it back
+        if (BGMSlider.Exists()) BGMSlider!.Value = bgm;
+        if (soundSlider.Exists()) soundSlider!.Value = sound;
+        isVibrate = Preferences.GetInt("Vibrate", 1) == 1;
+        isTutorial = Preferences.GetInt("MiniTutor", 1) == 1;
+        if (VibrateToggle.Exists()) VibrateToggle!.IsOn = isVibrate;
+        if (TutorialToggle.Exists()) TutorialToggle!.IsOn = isTutorial;
+        if (audioMngr is null) return;
+        audioMngr.BGMvolume = bgm;
+        audioMngr.soundVolume = sound;
+        audioMngr.VolumeControl();
+    }
+
+    /// <summary>Finds the surviving audio manager, shows its switches and gives it the stored volumes; without one the scene stays silent.</summary>
     public void GetAudioManager()
     {
         var holder = FindWithTag(AudioManager.AudioTag);
@@ -183,6 +259,7 @@ public sealed class SettingsManager : Behaviour
         audioMngr = found;
         BGMControl(0);
         SoundControl(0);
+        VolumeControl();
     }
 
     /// <summary>Loads the scene "Home" at once; n is not used.</summary>
@@ -193,6 +270,16 @@ public sealed class SettingsManager : Behaviour
 
     /// <summary>Loads the active scene again.</summary>
     public void GotoRestart() => Scenes.Load(Scenes.ActiveSceneName);
+
+    private float StoredVolume(string key)
+    {
+        float v = Preferences.GetFloat(key, 1f);
+        if (v >= 0f && v <= 1f) return v;
+        // a damaged store must not leave the game silent or past full volume
+        float kept = float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
+        Log.Warn("SettingsManager: stored " + key + " " + v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is outside 0..1; using " + kept.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return kept;
+    }
 
     private void ShowSwitch(SceneObject? btn, int sprite)
     {
@@ -212,10 +299,12 @@ public sealed class SettingsManager : Behaviour
 
     private void PlayPanel(string state)
     {
-        if (!btns.Exists())
+        var animator = btns?.GetComponent<Animator>();
+        if (animator is null)
         {
-            Log.Warn("SettingsManager: the panel's buttons are not set");
+            Log.Warn("SettingsManager: the panel's buttons are missing or have no animation controller");
             return;
         }
+        animator.Play(state);
     }
 }

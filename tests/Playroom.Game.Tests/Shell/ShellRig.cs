@@ -1,4 +1,5 @@
 using System.Numerics;
+using Playroom.Engine.Animation;
 using Playroom.Engine.Assets;
 using Playroom.Engine.Audio;
 using Playroom.Engine.Core;
@@ -65,15 +66,42 @@ internal static class ShellRig
         var s = panel.Add<SettingsManager>();
         // the mask lies under the settings button, which must stay tappable to close the panel
         s.btnsMask = GameFixture.Image(b, "BtnsMask", canvas, 0f, 0f, 1920f, 1080f);
+        // the group of buttons grows out of the settings button when the panel opens
         s.btns = b.UI("Btns", canvas);
+        s.btns.Transform.LocalScale = Vector3.Zero;
+        s.btns.Add<Animator>().Controller = PanelAnimation;
         s.bgmBtn = GameFixture.Image(b, "BgmBtn", s.btns, 800f, 250f);
         s.bgmBtn.Add<Button>().OnClick.Add(s, "BGMControl", 1);
         s.soundBtn = GameFixture.Image(b, "SoundBtn", s.btns, 800f, 100f);
         s.soundBtn.Add<Button>().OnClick.Add(s, "SoundControl", 1);
+        s.BGMSlider = Bar(b, s.btns, "BGMSlider", 250f);
+        s.BGMSlider.OnValueChanged.Add(s, "BGMVolumeControl");
+        s.soundSlider = Bar(b, s.btns, "SoundSlider", 100f);
+        s.soundSlider.OnValueChanged.Add(s, "SoundVolumeControl");
+        s.VibrateToggle = GameFixture.Image(b, "VibrateToggle", s.btns, 400f, -50f).Add<Toggle>();
+        s.VibrateToggle.OnValueChanged.Add(s, "vibrateToggleControl");
+        s.TutorialToggle = GameFixture.Image(b, "TutorialToggle", s.btns, 600f, -50f).Add<Toggle>();
+        s.TutorialToggle.OnValueChanged.Add(s, "TutorialToggleControl");
         s.settingsBtn = GameFixture.Image(b, "SettingsBtn", canvas, 800f, 400f);
         s.settingsBtn.Add<Button>().OnClick.Add(s, "SettingsControl");
         s.btnSprs = SwitchSprites;
         return s;
+    }
+
+    /// <summary>Closed, then growing in or shrinking away in half a second.</summary>
+    public static readonly AnimatorController PanelAnimation = new AnimatorController()
+        .AddState("Closed", null)
+        .AddState("SettingsAnimIn", new AnimationClip("SettingsAnimIn", 0.5f).Track("", AnimatedProperty.LocalScale, Keyframe.At(0f, Vector3.Zero), Keyframe.At(0.5f, Vector3.One)))
+        .AddState("SettingsAnimOut", new AnimationClip("SettingsAnimOut", 0.5f).Track("", AnimatedProperty.LocalScale, Keyframe.At(0f, Vector3.One), Keyframe.At(0.5f, Vector3.Zero)));
+
+    private static Slider Bar(SceneBuilder b, SceneObject parent, string name, float y) =>
+        GameFixture.Image(b, name, parent, 400f, y, 400f, 40f).Add<Slider>();
+
+    /// <summary>Taps the settings button and waits for the panel to finish opening.</summary>
+    public static void OpenPanel(this HeadlessHost host)
+    {
+        host.TapObject(host.Find("SettingsBtn"));
+        host.Advance(0.85f);
     }
 
     /// <summary>A host over a scene with an audio manager and a settings panel, loaded and past the 0.3 s wait.</summary>

@@ -35,6 +35,8 @@ public sealed class SoundTests
         foreach (var name in ShellRig.OwnVolumeNames) Assert.True(Heard(host, name), name);
         Assert.Same(ShellRig.SwitchSprites[0], host.Find("BgmBtn").GetComponent<Engine.UI.Image>()!.Sprite);
         Assert.Same(ShellRig.SwitchSprites[2], host.Find("SoundBtn").GetComponent<Engine.UI.Image>()!.Sprite);
+        Assert.Equal((1f, 1f), (s.BGMSlider!.Value, s.soundSlider!.Value));
+        Assert.Equal((true, true, true, true), (s.VibrateToggle!.IsOn, s.TutorialToggle!.IsOn, s.isVibrate, s.isTutorial));
     }
 
     [Fact]
@@ -43,6 +45,7 @@ public sealed class SoundTests
         var prefs = new MemoryPreferences();
         var host = ShellRig.Host(prefs);
         var click = ShellRig.SourceClips["btnClick"];
+        host.OpenPanel();
 
         host.TapObject(host.Find("SoundBtn"));
 
@@ -73,6 +76,7 @@ public sealed class SoundTests
     {
         var host = ShellRig.Host();
         var bgm = host.Find("BgmBtn");
+        host.OpenPanel();
 
         host.TapObject(bgm);
         Assert.False(host.Device().IsAudible(ShellRig.Music[0]));
