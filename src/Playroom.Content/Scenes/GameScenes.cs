@@ -1,0 +1,11 @@
+using Playroom.Engine.Core;
+
+namespace Playroom.Content.Scenes;
+
+/// <summary>Every scene of the game by name; the first registered is the one the game opens with.</summary>
+public static class GameScenes
+{
+    /// <summary>A catalog of every scene, one line a scene.</summary>
+    public static SceneCatalog Create() => new SceneCatalog()
+        .Add(DevPlayground.Name, DevPlayground.Build);
+}
