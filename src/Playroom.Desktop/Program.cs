@@ -1,9 +1,8 @@
 using System.Reflection;
-using Playroom.Desktop.Art;
-using Playroom.Desktop.Audio;
+using Playroom.Content.Scenes;
+using Playroom.Desktop.Boot;
 using Playroom.Desktop.CommandLine;
-using Playroom.Desktop.Fonts;
-using Playroom.Desktop.Window;
+using Playroom.Engine.Core;
 using Playroom.Engine.Logging;
 
 namespace Playroom.Desktop;
@@ -17,11 +16,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         ParsedCommandLine parsed = CommandLineParser.Parse(args);
-        if (!parsed.Ok)
-        {
-            Console.Error.WriteLine("playroom: " + parsed.Error);
-            return ExitBadArguments;
-        }
+        if (!parsed.Ok) return BadArguments(parsed.Error!);
         CommandLineOptions options = parsed.Options;
         if (options.Help)
         {
@@ -33,67 +28,38 @@ internal static class Program
             Console.WriteLine("Playroom " + Version());
             return ExitOk;
         }
+
+        SceneCatalog catalog = GameScenes.Create();
         if (options.ListScenes)
         {
-            Console.WriteLine(DevPicture.DevPicture.SceneName);
+            for (int i = 0; i < catalog.Names.Count; i++) Console.WriteLine(catalog.Names[i]);
             return ExitOk;
         }
-        if (options.Scene is not null && options.Scene != DevPicture.DevPicture.SceneName)
+        if (options.Scene is not null && !catalog.Contains(options.Scene))
+            return BadArguments("unknown scene '" + options.Scene + "' (see --list-scenes)");
+        if (catalog.Names.Count == 0)
         {
-            Console.Error.WriteLine("playroom: unknown scene '" + options.Scene + "' (see --list-scenes)");
-            return ExitBadArguments;
+            Console.Error.WriteLine("playroom: no scenes are registered");
+            return ExitFailure;
         }
+        string scene = options.Scene ?? catalog.Names[0];
 
         try
         {
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            return options.Headless ? HeadlessRun.Run(options, catalog, scene) : WindowRun.Run(options, catalog, scene);
         }
         catch (Exception ex)
         {
             Log.Exception(ex, "playroom");
+            Console.Error.WriteLine("playroom: stopped by an error: " + ex.GetType().Name + ": " + ex.Message);
             return ExitFailure;
         }
     }
 
-    private static int RunHeadless(CommandLineOptions options)
+    private static int BadArguments(string error)
     {
-        // nothing is simulated without the engine yet; the frames pass empty
-        Log.Info("headless: ran " + (options.Frames ?? 0) + " frames");
-        return ExitOk;
-    }
-
-    private static int RunWindow(CommandLineOptions options)
-    {
-        // the sprites are drawn on all cores while the window and the sound device open
-        var rasterizer = new ArtRasterizer(ArtDiskCache.Default());
-        ArtRequest[] requests = DevPicture.DevPicture.ArtRequests();
-        var started = System.Diagnostics.Stopwatch.StartNew();
-        Task<RasterizedArt[]> art = Task.Run(() => rasterizer.RasterizeAll(requests));
-
-        var (width, height) = options.Size ?? (GameWindow.DefaultWidth, GameWindow.DefaultHeight);
-        using GameWindow? window = GameWindow.Open(width, height, options.Fullscreen);
-        if (window is null) return ExitFailure;
-        using SoundDevice sound = SoundDevice.Open(options.Mute);
-        using FontLibrary fonts = FontLibrary.Load(FontFinder.Find());
-        RasterizedArt[] pictures = art.GetAwaiter().GetResult();
-        Log.Info("art: " + pictures.Length + " sprites ready in " + started.ElapsedMilliseconds + " ms");
-        using var picture = DevPicture.DevPicture.Create(pictures, fonts, sound);
-
-        int frames = 0;
-        double elapsed = 0;
-        while (!window.CloseRequested)
-        {
-            window.BeginFrame();
-            picture.Frame(window);
-            window.EndFrame();
-            frames++;
-            elapsed += window.FrameTime;
-
-            if (options.ScreenshotFile is not null && elapsed >= options.ScreenshotAt)
-                return window.SaveScreenshot(options.ScreenshotFile) ? ExitOk : ExitFailure;
-            if (options.Frames is int limit && frames >= limit) break;
-        }
-        return ExitOk;
+        Console.Error.WriteLine("playroom: " + error);
+        return ExitBadArguments;
     }
 
     private static string Version() =>

@@ -1,9 +1,9 @@
-using System.Diagnostics;
+using Playroom.Engine.Storage;
 using SkiaSharp;
 
 namespace Playroom.Desktop.Tests;
 
-/// <summary>Runs the real executable: its exit codes, and a screenshot under a virtual screen.</summary>
+/// <summary>Runs the real executable: its exit codes, headless runs, and the picture under a virtual screen.</summary>
 public sealed class ExecutableTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "playroom-exe-tests-" + Guid.NewGuid().ToString("N"));
@@ -12,13 +12,15 @@ public sealed class ExecutableTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
+    private string Cache => Path.Combine(_folder, "cache");
+
     [Theory]
     [InlineData("--size 10x10", "--size must be at least 640x360")]
     [InlineData("--frobnicate", "unknown option '--frobnicate'")]
-    [InlineData("--scene NoSuchScene", "unknown scene 'NoSuchScene'")]
+    [InlineData("--scene NoSuchScene", "unknown scene 'NoSuchScene' (see --list-scenes)")]
     public void Bad_arguments_exit_with_2_and_one_line(string args, string expected)
     {
-        var (code, stdout, stderr) = Run(false, args.Split(' '));
+        var (code, stdout, stderr) = Executable.Run(false, Cache, args.Split(' '));
         Assert.Equal(2, code);
         Assert.Equal("", stdout);
         string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -28,91 +30,89 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void Help_and_the_scene_list_exit_with_0()
     {
-        var help = Run(false, "--help");
+        var help = Executable.Run(false, Cache, "--help");
         Assert.Equal(0, help.Code);
         Assert.Contains("--screenshot FILE", help.Stdout, StringComparison.Ordinal);
 
-        var scenes = Run(false, "--list-scenes");
+        var scenes = Executable.Run(false, Cache, "--list-scenes");
         Assert.Equal(0, scenes.Code);
-        Assert.Contains("DevPicture", scenes.Stdout, StringComparison.Ordinal);
+        var names = scenes.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(Content.Scenes.GameScenes.Create().Names, names);
+        Assert.Contains("DevPlayground", names);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_its_frames_keeps_the_seeds_with_their_kinds_and_writes_the_log()
+    {
+        string data = Path.Combine(_folder, "data");
+        var run = Executable.Run(false, Cache, "--headless", "--frames", "20", "--scene", "DevPlayground", "--data-dir", data,
+            "--seed", "stars=7", "--seed", "volume=0.25", "--seed", "name=Teddy", "--seed", "odd=1e", "--seed", "stars=8");
+
+        Assert.True(run.Code == 0, "exit " + run.Code + ": " + run.Stderr);
+        Assert.Matches(@"^first frame: \d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z \(\d+ ms after start\)$", run.Stdout.Trim());
+        Assert.DoesNotContain("Error:", run.Stderr, StringComparison.Ordinal);
+
+        using var prefs = new FilePreferences(data);
+        // the later seed of a key wins; each value keeps the kind it reads as
+        Assert.Equal(8, prefs.GetInt("stars"));
+        Assert.Equal(0.25f, prefs.GetFloat("volume"));
+        Assert.Equal("Teddy", prefs.GetString("name"));
+        Assert.Equal("1e", prefs.GetString("odd"));
+        Assert.Contains("headless: ran 20 frames of 'DevPlayground'", File.ReadAllText(Path.Combine(data, "playroom.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_broken_settings_file_is_logged_and_the_game_still_runs()
+    {
+        string data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{ not json");
+
+        var run = Executable.Run(false, Cache, "--headless", "--frames", "2", "--data-dir", data);
+
+        Assert.Equal(0, run.Code);
+        Assert.Contains("settings file", run.Stderr, StringComparison.Ordinal);
     }
 
     [DisplayFact]
-    public void Under_a_virtual_screen_the_window_saves_a_screenshot_that_is_not_blank()
+    public void Under_a_virtual_screen_the_playground_is_drawn_the_right_way_up_with_its_fills_and_clipping()
     {
         string shot = Path.Combine(_folder, "shots", "dev.png");
-        var (code, _, stderr) = Run(true, "--screenshot", shot, "--at", "0.3", "--mute");
+        var (code, stdout, stderr) = Executable.Run(true, Cache, "--scene", "DevPlayground", "--screenshot", shot, "--at", "2", "--mute",
+            "--data-dir", Path.Combine(_folder, "data"));
         Assert.True(code == 0, "exit " + code + ": " + stderr);
+        Assert.StartsWith("first frame: ", stdout, StringComparison.Ordinal);
 
         using var bitmap = SKBitmap.Decode(shot);
         Assert.NotNull(bitmap);
         Assert.Equal((1920, 1080), (bitmap.Width, bitmap.Height));
-        var colours = new HashSet<uint>();
-        for (int y = 0; y < bitmap.Height; y += 7)
-            for (int x = 0; x < bitmap.Width; x += 7)
-                colours.Add((uint)bitmap.GetPixel(x, y));
-        // sky, hills, sprites and text: far more than a cleared screen
-        Assert.True(colours.Count > 200, colours.Count + " colours");
-        // the picture is the right way up: sky on top, grass at the bottom
+        Assert.False(File.Exists(shot + ".tmp"));
+
+        // the backdrop: sky on top, grass at the bottom
         SKColor top = bitmap.GetPixel(960, 5), bottom = bitmap.GetPixel(960, 1075);
         Assert.True(top.Blue > top.Green && bottom.Green > bottom.Blue, "top " + top + ", bottom " + bottom);
-        Assert.False(File.Exists(shot + ".tmp"));
-    }
+        // the screenshot is opaque everywhere, soft edges included
+        for (int y = 0; y < bitmap.Height; y += 9)
+            for (int x = 0; x < bitmap.Width; x += 9)
+                Assert.Equal(255, bitmap.GetPixel(x, y).Alpha);
 
-    private (int Code, string Stdout, string Stderr) Run(bool onScreen, params string[] args)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Playroom.Desktop.dll");
-        var start = new ProcessStartInfo(onScreen && DisplayFact.NeedsXvfb ? "xvfb-run" : "dotnet")
+        // at 2 s the coin's pie is 60 % round from the bottom, clockwise: the left half shows, the lower right does not
+        Assert.True(IsCoin(bitmap.GetPixel(1040, 450)), "lower left of the coin: " + bitmap.GetPixel(1040, 450));
+        Assert.True(IsSky(bitmap.GetPixel(1120, 450)), "lower right of the coin: " + bitmap.GetPixel(1120, 450));
+        // the bar fills 80 % from the left: filled near its left end, empty near its right end
+        Assert.True(IsOrange(bitmap.GetPixel(400, 270)), "bar start: " + bitmap.GetPixel(400, 270));
+        Assert.False(IsOrange(bitmap.GetPixel(1100, 270)), "bar end: " + bitmap.GetPixel(1100, 270));
+        // the stars of the clipped window never show above or below its frame
+        for (int x = 1470; x <= 1570; x += 10)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (onScreen && DisplayFact.NeedsXvfb)
-        {
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add("-s");
-            start.ArgumentList.Add("-screen 0 1280x1024x24");
-            start.ArgumentList.Add("dotnet");
-        }
-        start.ArgumentList.Add(dll);
-        foreach (string a in args) start.ArgumentList.Add(a);
-        start.Environment["PLAYROOM_CACHE_DIR"] = Path.Combine(_folder, "cache");
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the executable did not finish within 120 s");
-        }
-        process.WaitForExit();
-        return (process.ExitCode, stdout.Result, stderr.Result);
-    }
-}
-
-/// <summary>A fact that needs a screen: a real one (DISPLAY set) or xvfb-run; skipped where neither can be had.</summary>
-public sealed class DisplayFact : FactAttribute
-{
-    public DisplayFact()
-    {
-        if (!HasDisplay && !HasXvfbRun) Skip = "no display: neither DISPLAY nor xvfb-run is available";
-    }
-
-    internal static bool NeedsXvfb => !HasDisplay;
-
-    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-
-    private static bool HasXvfbRun
-    {
-        get
-        {
-            string? path = Environment.GetEnvironmentVariable("PATH");
-            if (path is null) return false;
-            foreach (string dir in path.Split(':', StringSplitOptions.RemoveEmptyEntries))
-                if (File.Exists(Path.Combine(dir, "xvfb-run"))) return true;
-            return false;
+            Assert.True(IsSky(bitmap.GetPixel(x, 270)), "above the clip window at x " + x + ": " + bitmap.GetPixel(x, 270));
+            Assert.True(IsSky(bitmap.GetPixel(x, 550)), "below the clip window at x " + x + ": " + bitmap.GetPixel(x, 550));
         }
     }
+
+    private static bool IsSky(SKColor c) => c.Blue > 200 && c.Blue > c.Red + 30;
+
+    private static bool IsCoin(SKColor c) => (c.Red > 180 && c.Green > 120 && c.Blue < 120) || (c.Red < 120 && c.Green < 90 && c.Blue < 70);
+
+    private static bool IsOrange(SKColor c) => c.Red > 220 && c.Green > 120 && c.Green < 220 && c.Blue < 100;
 }

@@ -19,11 +19,19 @@ public sealed class ArtRasterizer
     /// <summary>Rasterises with the given cache, or none.</summary>
     public ArtRasterizer(ArtDiskCache? cache) => _cache = cache;
 
-    /// <summary>Rasterises every request in parallel; the results are in request order.</summary>
-    public RasterizedArt[] RasterizeAll(IReadOnlyList<ArtRequest> requests)
+    /// <summary>
+    /// Rasterises every request in parallel; the results are in request order. <paramref name="done"/>,
+    /// when given, hears of each sprite as it is ready (on a worker thread), so pixels can be uploaded
+    /// while the rest are still being drawn.
+    /// </summary>
+    public RasterizedArt[] RasterizeAll(IReadOnlyList<ArtRequest> requests, Action<int, RasterizedArt>? done = null)
     {
         var results = new RasterizedArt[requests.Count];
-        Parallel.For(0, requests.Count, i => results[i] = Rasterize(requests[i]));
+        Parallel.For(0, requests.Count, i =>
+        {
+            results[i] = Rasterize(requests[i]);
+            done?.Invoke(i, results[i]);
+        });
         return results;
     }
 

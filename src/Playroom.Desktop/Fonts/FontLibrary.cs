@@ -90,6 +90,17 @@ public sealed unsafe class FontLibrary : IDisposable
             Raylib.DrawTextEx(font, (sbyte*)p, topLeft, size, spacing, color);
     }
 
+    /// <summary>Draws text turned by <paramref name="rotation"/> degrees (clockwise, y down) about its top-left corner.</summary>
+    public void DrawRotated(ReadOnlySpan<char> text, Vector2 topLeft, float rotation, float size, Color color)
+    {
+        Font font = Pick(size);
+        fixed (byte* p = Encode(text))
+            Raylib.DrawTextPro(font, (sbyte*)p, topLeft, Vector2.Zero, rotation, size, SpacingFor(size), color);
+    }
+
+    /// <summary>The gap between letters that reads right at a size: the built-in pixel font needs one, real faces carry their own.</summary>
+    public float SpacingFor(float size) => _builtIn ? size / 10f : 0f;
+
     /// <summary>The size text would take when drawn.</summary>
     public Vector2 Measure(ReadOnlySpan<char> text, float size, float spacing = 0f)
     {

@@ -107,6 +107,8 @@ public sealed unsafe class GameWindow : IDisposable
         }
         Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(picture.Texture, TextureWrap.Clamp);
+        // a mirrored sprite (negative scale) turns its corners the other way round; it must still show
+        Rlgl.DisableBackfaceCulling();
 
         var window = new GameWindow(picture);
         if (fullscreen) window.ToggleFullscreen();
@@ -130,6 +132,10 @@ public sealed unsafe class GameWindow : IDisposable
         BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
 
         Raylib.BeginTextureMode(_picture);
+        // colour blends as usual, but the picture's own alpha stays opaque: with the plain alpha blend
+        // every soft edge would leave a see-through pixel, darkening it on screen and in screenshots
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         _inFrame = true;
     }
 
@@ -138,6 +144,7 @@ public sealed unsafe class GameWindow : IDisposable
     {
         if (!_inFrame) return;
         _inFrame = false;
+        Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();
@@ -149,6 +156,9 @@ public sealed unsafe class GameWindow : IDisposable
         Raylib.DrawTexturePro(_picture.Texture, source, target, Vector2.Zero, 0f, Color.White);
         Raylib.EndDrawing();
     }
+
+    /// <summary>Drops the 60 frames a second limit: frames follow each other as fast as they are drawn (screenshots run on a fixed clock).</summary>
+    public void Unthrottle() => Raylib.SetTargetFPS(0);
 
     /// <summary>Switches between the window and full screen (borderless, at the screen's size, no mode change).</summary>
     public void ToggleFullscreen()
@@ -215,7 +225,11 @@ public sealed unsafe class GameWindow : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        if (_inFrame) Raylib.EndTextureMode();
+        if (_inFrame)
+        {
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
         Raylib.UnloadRenderTexture(_picture);
         Raylib.CloseWindow();
     }

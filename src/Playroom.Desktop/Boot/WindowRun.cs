@@ -1,0 +1,94 @@
+using Playroom.Desktop.Art;
+using Playroom.Desktop.Audio;
+using Playroom.Desktop.CommandLine;
+using Playroom.Desktop.Fonts;
+using Playroom.Desktop.Rendering;
+using Playroom.Desktop.Window;
+using Playroom.Engine.Core;
+using Playroom.Engine.Logging;
+
+namespace Playroom.Desktop.Boot;
+
+/// <summary>Runs the game in its window: loading screen while the art is drawn, then the engine's frames until the game quits or the window closes.</summary>
+internal static class WindowRun
+{
+    private const float FixedFrame = 1f / 60f;
+
+    // frames after which a scene is warm: its caches filled, its first-use work done
+    private const int WarmFrames = 60;
+
+    // a scene that stops the clock must not keep a screenshot run waiting for ever
+    private const float ScreenshotGraceSeconds = 10f;
+
+    private static readonly TimeSpan UploadSlice = TimeSpan.FromMilliseconds(12);
+
+    /// <summary>Returns the exit code: 0, or 1 when the window or the screenshot could not be had.</summary>
+    public static int Run(CommandLineOptions options, SceneCatalog catalog, string scene)
+    {
+        // the slow parts start at once, on other threads: finding the face and drawing the art
+        Task<FontFace> face = Task.Run(FontFinder.Find);
+        var rasterizer = new ArtRasterizer(ArtDiskCache.Default());
+        ArtLoader art = ArtLoader.Start(rasterizer);
+
+        using var session = GameSession.Open(options, catalog);
+        World world = session.World;
+
+        var (width, height) = options.Size ?? (GameWindow.DefaultWidth, GameWindow.DefaultHeight);
+        using GameWindow? window = GameWindow.Open(width, height, options.Fullscreen);
+        if (window is null) return 1;
+        // a screenshot run keeps a fixed clock, so the same scene gives the same picture every time
+        bool fixedClock = options.ScreenshotFile is not null;
+        if (fixedClock) window.Unthrottle();
+
+        using SoundDevice sound = SoundDevice.Open(options.Mute);
+        using FontLibrary fonts = FontLibrary.Load(face.GetAwaiter().GetResult());
+        using var textures = new TextureStore(rasterizer, ContentArt.SvgOf);
+
+        var loading = new LoadingScreen(fonts);
+        while (!art.UploadSome(textures, UploadSlice))
+        {
+            if (window.CloseRequested) return 0;
+            window.BeginFrame();
+            loading.Draw(art.Progress);
+            window.EndFrame();
+        }
+        var measurer = new RaylibTextMeasurer(fonts);
+        world.UI.TextMeasurer = measurer;
+        using var renderer = new SceneRenderer(world, textures, fonts, measurer);
+        renderer.Hook();
+        world.LoadNow(scene);
+
+        int frames = 0;
+        long allocatedAtWarm = 0;
+        while (true)
+        {
+            if (frames == WarmFrames) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+            window.BeginFrame();
+            InputFeed.Feed(window, world.Input);
+            // the first frame after loading must not count the loading time as play
+            float dt = fixedClock || frames == 0 ? FixedFrame : window.FrameTime;
+            world.Frame(dt);
+            window.EndFrame();
+            frames++;
+            if (frames == 1) StartupClock.FirstFrameDrawn();
+
+            if (options.ScreenshotFile is not null && ScreenshotDue(world.Clock, options.ScreenshotAt))
+                return window.SaveScreenshot(options.ScreenshotFile) ? 0 : 1;
+            if (world.Platform.QuitRequested || window.CloseRequested) break;
+            if (options.Frames is int limit && frames >= limit) break;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm;
+        string steady = frames > WarmFrames ? "; frames " + WarmFrames + " to " + frames + " allocated " + allocated + " bytes" : "";
+        Log.Info("playroom: closed after " + frames + " frames" + steady);
+        return 0;
+    }
+
+    private static bool ScreenshotDue(GameClock clock, double at)
+    {
+        if (clock.Time >= at - 1e-4) return true;
+        if (clock.RealTime < at + ScreenshotGraceSeconds) return false;
+        Log.Warn("screenshot: scaled time stood at " + clock.Time.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)
+                 + " s after " + ScreenshotGraceSeconds + " s past the asked time; taking it now");
+        return true;
+    }
+}
