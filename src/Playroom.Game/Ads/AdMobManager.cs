@@ -1,0 +1,169 @@
+using Playroom.Engine.Platform;
+using Playroom.Game.Shell;
+
+namespace Playroom.Game.Ads;
+
+/// <summary>
+/// The one ad manager of the run: shows and removes the banner, and carries the interstitial step of a scene change
+/// (the ad road). The loader waiting on the road hears back once, when the interstitial shown for it closes or when
+/// 5 s passed with none up; a loader that is gone, or no longer waiting, hears nothing.
+/// </summary>
+public sealed class AdMobManager : Behaviour
+{
+    /// <summary>The name the game's banner is shown and removed under.</summary>
+    public const string BannerName = "defaultBanner";
+
+    /// <summary>The scene the splash runs in: no interstitial is ever asked for there.</summary>
+    public const string LoadSceneName = "Load";
+
+    private const float FailCheckDelay = 5f;
+
+    public LoadSceneControl? loadCtrl;
+    public string bannerId = "playroom-banner";
+    public string interstitialId = "playroom-interstitial";
+    public bool isAdShowed;
+    public bool isStart = true;
+
+    /// <summary>The live ad manager, kept across scene loads.</summary>
+    public static AdMobManager? Instance;
+
+    private IAdNetwork? ad;
+    private Action<string, string>? handler;
+
+    // the ad road: each request opens a road; its loader hears back at most once
+    private int road;
+    private bool roadOpen;
+    private bool interstitialUp;
+    private int interstitialRoad;
+
+    // a new run of the app starts without an ad manager
+    static AdMobManager() => StaticState.Register(static () => Instance = null);
+
+    protected override void Created()
+    {
+        if (Instance.Exists() && Instance != this)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        Transform.SetParent(null);
+        Instance = this;
+        World.KeepAcrossLoads(SceneObject);
+
+        ad = World.Platform.Ads;
+        handler = onInterstitialEvent;
+        ad.AddInterstitialEventHandler(handler);
+        ad.Initialize(bannerId, interstitialId);
+        ad.SetTesting(false);
+        ad.SetGender(AdGender.Male);
+        ad.LoadInterstitial();
+    }
+
+    protected override void Start() => isStart = true;
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+        if (ad is not null && handler is not null) ad.RemoveInterstitialEventHandler(handler);
+    }
+
+    /// <summary>Shows the smart-size banner at the top centre.</summary>
+    public void ShowBannerAd() => ad?.ShowBannerRelative(AdSize.SmartBanner, AdPosition.TopCentre, 0, BannerName);
+
+    /// <summary>Removes the banner.</summary>
+    public void RemoveBannerAd() => ad?.RemoveBanner(BannerName);
+
+    /// <summary>Starts the interstitial step of a scene change for the scene's waiting loader.</summary>
+    public void ShowInterstitialAd()
+    {
+        if (Scenes.ActiveSceneName == LoadSceneName)
+        {
+            // no ads on the splash, but a loader waiting there must not wait for ever
+            var waiting = FindLoader();
+            if (waiting is not null && waiting.IsWaitingForAd) waiting.LoadSceneAfterAdMobAd();
+            return;
+        }
+        // a new road replaces one still open: only its own fail check may run
+        CancelCalls("AdFailCheck");
+        road++;
+        roadOpen = true;
+        loadCtrl = FindLoader();
+        ShowIfLoaded();
+        AdCall();
+    }
+
+    /// <summary>Asks for an interstitial and starts the 5 s fail check.</summary>
+    public void AdCall()
+    {
+        CallIntilAd();
+        CallLater("AdFailCheck", FailCheckDelay);
+    }
+
+    /// <summary>Asks for an interstitial, and shows it when one is ready.</summary>
+    public void CallIntilAd()
+    {
+        if (ad is null) return;
+        ad.LoadInterstitial();
+        if (ad.IsInterstitialReady())
+        {
+            CancelCalls();
+            ShowIfLoaded();
+        }
+        else ad.LoadInterstitial();
+    }
+
+    /// <summary>5 s after the request: the road goes on without an interstitial, unless one is up for it.</summary>
+    public void AdFailCheck()
+    {
+        if (interstitialUp && interstitialRoad == road && roadOpen) return; // its close carries the road
+        ReportToLoader();
+    }
+
+    /// <summary>What the network reports: a loaded interstitial is shown once the road was taken; a close sends the loader on.</summary>
+    public void onInterstitialEvent(string eventName, string msg)
+    {
+        switch (eventName)
+        {
+            case AdEvents.Loaded:
+                isAdShowed = true;
+                if (!isStart && Scenes.ActiveSceneName != LoadSceneName) ShowIfLoaded();
+                // an interstitial on the screen for this road carries it now; without one the fail check stays
+                if (!roadOpen || (interstitialUp && interstitialRoad == road)) CancelCalls("AdFailCheck");
+                break;
+            case AdEvents.Closed:
+                isAdShowed = false;
+                bool ownRoad = interstitialUp && interstitialRoad == road;
+                interstitialUp = false;
+                if (ownRoad) ReportToLoader();
+                break;
+        }
+    }
+
+    private void ShowIfLoaded()
+    {
+        if (ad is null) return;
+        bool ready = ad.IsInterstitialReady();
+        ad.ShowInterstitial();
+        if (!ready || ad.IsInterstitialReady() || interstitialUp) return;
+        interstitialUp = true;
+        interstitialRoad = roadOpen ? road : 0;
+    }
+
+    private void ReportToLoader()
+    {
+        if (!roadOpen) return;
+        roadOpen = false;
+        var loader = loadCtrl;
+        loadCtrl = null;
+        if (loader.Exists() && loader!.IsWaitingForAd) loader.LoadSceneAfterAdMobAd();
+    }
+
+    // the scene's loader; when it has several, the one waiting on the road
+    private LoadSceneControl? FindLoader()
+    {
+        var loaders = World.FindAll<LoadSceneControl>();
+        for (int i = 0; i < loaders.Length; i++)
+            if (loaders[i].IsWaitingForAd) return loaders[i];
+        return loaders.Length > 0 ? loaders[0] : null;
+    }
+}
