@@ -7,9 +7,11 @@ internal static class Executable
 {
     public sealed record Result(int Code, string Stdout, string Stderr);
 
-    public static Result Run(bool onScreen, string cacheDir, params string[] args) => RunAsync(onScreen, cacheDir, args).GetAwaiter().GetResult();
+    public static Result Run(bool onScreen, string cacheDir, params string[] args) => RunAsync(onScreen, cacheDir, null, args).GetAwaiter().GetResult();
 
-    public static async Task<Result> RunAsync(bool onScreen, string cacheDir, params string[] args)
+    public static Task<Result> RunAsync(bool onScreen, string cacheDir, params string[] args) => RunAsync(onScreen, cacheDir, null, args);
+
+    public static async Task<Result> RunAsync(bool onScreen, string cacheDir, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Playroom.Desktop.dll");
         bool xvfb = onScreen && DisplayFact.NeedsXvfb;
@@ -31,6 +33,8 @@ internal static class Executable
         start.Environment["PLAYROOM_CACHE_DIR"] = cacheDir;
         // a run must never touch the real user's data
         if (!args.Contains("--data-dir")) start.Environment["XDG_DATA_HOME"] = Path.Combine(cacheDir, "..", "data-home");
+        if (environment is not null)
+            foreach (var (key, value) in environment) start.Environment[key] = value;
 
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

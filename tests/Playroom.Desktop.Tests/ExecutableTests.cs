@@ -110,6 +110,28 @@ public sealed class ExecutableTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public async Task With_an_audio_device_the_playground_streams_its_loop_and_closes_the_device_cleanly()
+    {
+        // ALSA's null device: it opens like a sound card and swallows whatever it is given
+        string home = Path.Combine(_folder, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+
+        var run = await Executable.RunAsync(true, Cache, new Dictionary<string, string> { ["HOME"] = home },
+            "--scene", "DevPlayground", "--frames", "90", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(run.Code == 0, "exit " + run.Code + ": " + run.Stderr);
+        Assert.DoesNotContain("Error:", run.Stderr, StringComparison.Ordinal);
+        if (run.Stderr.Contains("playing silent", StringComparison.Ordinal)) return; // no ALSA here: the silent path is the right one
+        Assert.Contains("sound: audio device ready", run.Stderr, StringComparison.Ordinal);
+        var played = System.Text.RegularExpressions.Regex.Match(run.Stderr, @"sound: played \d+ sounds and (\d+) loops \((\d+) stream buffers fed\)");
+        Assert.True(played.Success, run.Stderr);
+        Assert.Equal("1", played.Groups[1].Value);
+        // the stream was topped up frame after frame, not just filled once
+        Assert.True(long.Parse(played.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) > 2, played.Value);
+    }
+
     private static bool IsSky(SKColor c) => c.Blue > 200 && c.Blue > c.Red + 30;
 
     private static bool IsCoin(SKColor c) => (c.Red > 180 && c.Green > 120 && c.Blue < 120) || (c.Red < 120 && c.Green < 90 && c.Blue < 70);

@@ -13,14 +13,20 @@ public sealed class PcmSound
     public const int DefaultVoices = 6;
 
     private readonly Sound[] _voices;
+    // which engine voice holds each of ours (0: free), and when it was claimed, for stealing the oldest
+    private readonly int[] _owner;
+    private readonly long[] _claimedAt;
     private int _voiceCount;
     private int _nextOneShot;
+    private long _claims;
     private bool _loaded;
 
     internal PcmSound(string name, Sound sound, int maxVoices)
     {
         Name = name;
         _voices = new Sound[Math.Max(1, maxVoices)];
+        _owner = new int[_voices.Length];
+        _claimedAt = new long[_voices.Length];
         _voices[0] = sound;
         _voiceCount = 1;
         _loaded = true;
@@ -30,6 +36,8 @@ public sealed class PcmSound
     {
         Name = name;
         _voices = [];
+        _owner = [];
+        _claimedAt = [];
     }
 
     /// <summary>The clip's name, for log lines.</summary>
@@ -89,6 +97,53 @@ public sealed class PcmSound
     {
         if (!_loaded) return;
         for (int i = 0; i < _voiceCount; i++) Raylib.StopSound(_voices[i]);
+    }
+
+    /// <summary>
+    /// Gives one of this clip's voices to an engine voice: a free one, else a new alias, else the one
+    /// claimed longest ago (whose engine voice is handed back in <paramref name="stolenFrom"/>, else 0).
+    /// Returns -1 on a silent sound.
+    /// </summary>
+    internal int Claim(int owner, out int stolenFrom)
+    {
+        stolenFrom = 0;
+        if (!_loaded) return -1;
+        int index = -1;
+        for (int i = 0; i < _voiceCount; i++)
+        {
+            if (_owner[i] == 0) { index = i; break; }
+        }
+        if (index < 0 && _voiceCount < _voices.Length)
+        {
+            var alias = Raylib.LoadSoundAlias(_voices[0]);
+            if (Raylib.IsSoundValid(alias))
+            {
+                index = _voiceCount;
+                _voices[_voiceCount++] = alias;
+            }
+        }
+        if (index < 0)
+        {
+            index = 0;
+            for (int i = 1; i < _voiceCount; i++)
+                if (_claimedAt[i] < _claimedAt[index]) index = i;
+            stolenFrom = _owner[index];
+            Raylib.StopSound(_voices[index]);
+        }
+        _owner[index] = owner;
+        _claimedAt[index] = ++_claims;
+        return index;
+    }
+
+    /// <summary>The raylib sound of a claimed voice.</summary>
+    internal Sound VoiceAt(int index) => _voices[index];
+
+    /// <summary>Frees a claimed voice (stopping it) if the engine voice still holds it.</summary>
+    internal void Release(int index, int owner)
+    {
+        if (!_loaded || index < 0 || index >= _voiceCount || _owner[index] != owner) return;
+        Raylib.StopSound(_voices[index]);
+        _owner[index] = 0;
     }
 
     internal void Unload()

@@ -78,7 +78,11 @@ public sealed unsafe class SoundDevice : IDisposable
     /// Turns 16-bit mono PCM at <see cref="SampleRate"/> into a playable sound. Never fails: empty
     /// samples or a silent device give a sound whose calls do nothing.
     /// </summary>
-    public PcmSound Load(ReadOnlySpan<short> samples, string name, int voices = PcmSound.DefaultVoices)
+    public PcmSound Load(ReadOnlySpan<short> samples, string name, int voices = PcmSound.DefaultVoices) =>
+        Load(samples, SampleRate, name, voices);
+
+    /// <summary>Turns 16-bit mono PCM at a sample rate into a playable sound (see the overload above).</summary>
+    public PcmSound Load(ReadOnlySpan<short> samples, int sampleRate, string name, int voices = PcmSound.DefaultVoices)
     {
         if (samples.IsEmpty)
         {
@@ -86,6 +90,11 @@ public sealed unsafe class SoundDevice : IDisposable
             return PcmSound.Silent(name);
         }
         if (!IsReady || _disposed) return PcmSound.Silent(name);
+        if (sampleRate < 1000 || sampleRate > 192000)
+        {
+            Log.Warn("sound: '" + name + "' has a sample rate of " + sampleRate + " Hz; it will play as silence");
+            return PcmSound.Silent(name);
+        }
 
         Sound sound;
         fixed (short* data = samples)
@@ -93,7 +102,7 @@ public sealed unsafe class SoundDevice : IDisposable
             var wave = new Wave
             {
                 SampleCount = (uint)samples.Length,
-                SampleRate = SampleRate,
+                SampleRate = (uint)sampleRate,
                 SampleSize = 16,
                 Channels = 1,
                 Data = data,

@@ -18,6 +18,8 @@ internal static class HeadlessRun
     {
         using var session = GameSession.Open(options, catalog);
         World world = session.World;
+        // sounds go to the engine's recording device: nothing is heard, everything is kept track of
+        if (options.Mute) world.Audio.MasterMute = true;
         world.LoadNow(scene);
 
         var pace = Stopwatch.StartNew();

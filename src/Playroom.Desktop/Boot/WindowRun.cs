@@ -41,6 +41,9 @@ internal static class WindowRun
         if (fixedClock) window.Unthrottle();
 
         using SoundDevice sound = SoundDevice.Open(options.Mute);
+        using var speakers = new RaylibSoundDevice(sound);
+        world.Audio.Device = speakers;
+        if (options.Mute) world.Audio.MasterMute = true;
         using FontLibrary fonts = FontLibrary.Load(face.GetAwaiter().GetResult());
         using var textures = new TextureStore(rasterizer, ContentArt.SvgOf);
 
@@ -68,6 +71,7 @@ internal static class WindowRun
             // the first frame after loading must not count the loading time as play
             float dt = fixedClock || frames == 0 ? FixedFrame : window.FrameTime;
             world.Frame(dt);
+            speakers.Pump();
             window.EndFrame();
             frames++;
             if (frames == 1) StartupClock.FirstFrameDrawn();
