@@ -1,14 +1,18 @@
 using System.Numerics;
+using Playroom.Content.Sounds;
 using Playroom.Engine.Assets;
+using Playroom.Engine.Audio;
 using Playroom.Engine.Core;
+using Playroom.Engine.Particles;
 using Playroom.Engine.UI;
 
 namespace Playroom.Content.Scenes;
 
 /// <summary>
-/// A developer test scene that exercises what the window draws: a backdrop, world sprites that turn and
-/// bob, labels with outlines and wrapping, a button to tap, a picture to drag, fills of every kind and a
-/// clipped, scrolling panel. Not part of the game's flow.
+/// A developer test scene that exercises what the window draws and plays: a backdrop, world sprites that
+/// turn and bob, labels with outlines and wrapping, a button that plays a sound and bursts into stars, a
+/// loop to switch on and off, a picture to drag, fills of every kind and a clipped, scrolling panel.
+/// Not part of the game's flow.
 /// </summary>
 public static class DevPlayground
 {
@@ -36,6 +40,22 @@ public static class DevPlayground
         teddy.Transform.LocalPosition = new Vector3(3.0f, -2.5f, 0f);
         teddy.Add<WorldSprite>(s => s.Sprite = Art.Get("chars/teddy"));
         teddy.Add<Bob>();
+        // a steady twinkle round the sun, so particles show without a tap
+        var twinkle = b.Object("Twinkle");
+        twinkle.Transform.LocalPosition = new Vector3(7.8f, 3.9f, 0f);
+        twinkle.Add<ParticleEffect>(p =>
+        {
+            p.Sprite = Art.Get("fx/sparkle");
+            p.PlayOnAwake = true;
+            p.Looping = true;
+            p.RateOverTime = 8f;
+            p.Lifetime = new FloatRange(1.2f, 1.8f);
+            p.Speed = new FloatRange(0.8f, 1.4f);
+            p.ConeAngle = 180f;
+            p.Size = new FloatRange(0.3f, 0.6f);
+            p.ColourOverLifeEnd = Colour.White.WithAlpha(0f);
+        });
+
         var sun = b.Object("Sun");
         sun.Transform.LocalPosition = new Vector3(7.8f, 3.9f, 0f);
         sun.Add<WorldSprite>(s => s.Sprite = Art.Get("dev/sun"));
@@ -48,9 +68,44 @@ public static class DevPlayground
         title.OutlineColour = Ink;
         title.OutlineWidth = 4f;
 
+        // stars fly out of the button on every tap, above the UI
+        var burst = b.Object("Tap Burst");
+        burst.Transform.LocalPosition = new Vector3(-5.6f, -2.6f, 0f);
+        var stars = burst.Add<ParticleEffect>(p =>
+        {
+            p.Sprite = Art.Get("fx/star_particle");
+            p.MaxParticles = 60;
+            p.Lifetime = new FloatRange(0.5f, 0.9f);
+            p.Speed = new FloatRange(3f, 6f);
+            p.ConeAngle = 180f;
+            p.Size = new FloatRange(0.25f, 0.45f);
+            p.AngularVelocity = new FloatRange(-180f, 180f);
+            p.Gravity = new Vector2(0f, -6f);
+            p.ColourOverLifeEnd = Colour.White.WithAlpha(0f);
+            p.SizeOverLifeEnd = 0.5f;
+        });
+
         var taps = Label(b, "Taps", ui, "Tap the button", 40f, -560f, -90f, 420f, 60f);
         var button = Picture(b, "Play Button", ui, "ui/play", -560f, -260f);
-        button.Add<TapTarget>(t => t.Counter = taps);
+        button.Add<AudioSource>(a => a.Volume = 0.8f);
+        var counter = button.Add<TapCounter>(t =>
+        {
+            t.Counter = taps;
+            t.Burst = stars;
+        });
+        button.Add<Button>(x => x.PressScale = 0.92f).OnClick.Add(counter, nameof(TapCounter.Tapped));
+
+        // a loop that starts with the scene, switched off and on by its button
+        var loop = Picture(b, "Loop Button", ui, "ui/sound_on", -800f, 420f, 140f, 140f);
+        loop.Add<AudioSource>(a =>
+        {
+            a.Clip = SoundBank.Get("fire_loop");
+            a.Loop = true;
+            a.Volume = 0.3f;
+            a.PlayOnAwake = true;
+        });
+        var toggle = loop.Add<LoopSwitch>();
+        loop.Add<Button>().OnClick.Add(toggle, nameof(LoopSwitch.Switch));
 
         var drag = Picture(b, "Bunny", ui, "chars/bunny_head", 620f, -300f);
         Label(b, "Drag Hint", ui, "Drag the bunny", 36f, 620f, -420f, 420f, 50f);
@@ -117,47 +172,51 @@ public static class DevPlayground
 
     private static UIRect Rect(this SceneObject o) => (UIRect)o.Transform;
 
-    // the pointer in UI units from the centre of a camera-following canvas
-    private static Vector2 PointerOnCanvas(InputState input) => input.PointerPosition - new Vector2(960f, 540f);
+    // a screen point in UI units from the centre of a camera-following canvas
+    private static Vector2 OnCanvas(Vector2 screen) => screen - new Vector2(960f, 540f);
 
-    /// <summary>Counts taps on its image and gives a little squash, until the toolkit's button is used here.</summary>
-    internal sealed class TapTarget : Behaviour
+    /// <summary>Counts the button's taps on a label, with a tap sound and a burst of stars each time.</summary>
+    internal sealed class TapCounter : Behaviour
     {
         public TextLabel? Counter;
+        public ParticleEffect? Burst;
+        private AudioClip? _tap;
         private int _taps;
-        private float _squash;
 
-        protected override void Update()
+        // made before the first tap, so the first one sounds as soon as the others
+        protected override void Start() => _tap = SoundBank.Get("tap");
+
+        public void Tapped()
         {
-            if (Input.PointerPressedThisFrame && World.UI.HitTest(Input.PointerPosition) == SceneObject)
-            {
-                _taps++;
-                _squash = 1f;
-                if (Counter is not null) Counter.Text = _taps == 1 ? "1 tap" : _taps + " taps";
-            }
-            _squash = MathF.Max(0f, _squash - Clock.DeltaTime * 6f);
-            float s = 1f - 0.12f * _squash;
-            Transform.LocalScale = new Vector3(s, s, 1f);
+            _taps++;
+            if (Counter is not null) Counter.Text = _taps == 1 ? "1 tap" : _taps + " taps";
+            GetComponent<AudioSource>()?.PlayOneShot(_tap);
+            Burst?.Emit(24);
         }
     }
 
-    /// <summary>Follows the pointer while held, from where it was picked up.</summary>
-    internal sealed class Draggable : Behaviour
+    /// <summary>Switches its object's looping sound off and on, showing which on its picture.</summary>
+    internal sealed class LoopSwitch : Behaviour
     {
-        private bool _dragging;
+        public void Switch()
+        {
+            var source = GetComponent<AudioSource>();
+            var image = GetComponent<Image>();
+            if (source is null) return;
+            if (source.IsPlaying) source.Stop();
+            else source.Play();
+            if (image is not null) image.Sprite = Art.Get(source.IsPlaying ? "ui/sound_on" : "ui/sound_off");
+        }
+    }
+
+    /// <summary>Follows a drag from where it was picked up, and stays where it is let go.</summary>
+    internal sealed class Draggable : Behaviour, IBeginDragHandler, IDragHandler
+    {
         private Vector2 _grab;
 
-        protected override void Update()
-        {
-            var rect = (UIRect)Transform;
-            if (Input.PointerPressedThisFrame && World.UI.HitTest(Input.PointerPosition) == SceneObject)
-            {
-                _dragging = true;
-                _grab = rect.AnchoredPosition - PointerOnCanvas(Input);
-            }
-            if (!Input.PointerHeld) _dragging = false;
-            if (_dragging) rect.AnchoredPosition = PointerOnCanvas(Input) + _grab;
-        }
+        public void OnBeginDrag(PointerEventData data) => _grab = ((UIRect)Transform).AnchoredPosition - OnCanvas(data.PressPosition);
+
+        public void OnDrag(PointerEventData data) => ((UIRect)Transform).AnchoredPosition = OnCanvas(data.Position) + _grab;
     }
 
     /// <summary>Sways a UI object to and fro about where it started.</summary>

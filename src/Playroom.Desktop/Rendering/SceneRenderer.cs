@@ -106,8 +106,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawRadial(in DrawCommand c)
     {
-        Span<Vector2> fan = stackalloc Vector2[RadialFill.MaxPoints];
-        int n = RadialFill.Build(c.FillAmount, c.FillOrigin, c.FillClockwise, fan);
+        Span<Vector2> fan = stackalloc Vector2[DrawCommand.MaxRadialPoints];
+        Span<Vector2> uvs = stackalloc Vector2[DrawCommand.MaxRadialPoints];
+        int n = c.GetRadialFill(fan, uvs);
         if (n < 3) return;
         int triangles = n - 2;
         // each triangle goes as a quad with its last corner twice: the batch then stays in one mode,
@@ -118,22 +119,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetColour(c.Colour);
         for (int i = 1; i < n - 1; i++)
         {
-            FanVertex(in c, fan[0]);
-            FanVertex(in c, fan[i]);
-            FanVertex(in c, fan[i + 1]);
-            FanVertex(in c, fan[i + 1]);
+            FanVertex(fan[0], uvs[0]);
+            FanVertex(fan[i], uvs[i]);
+            FanVertex(fan[i + 1], uvs[i + 1]);
+            FanVertex(fan[i + 1], uvs[i + 1]);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    // a point of the quad given as (u, v) fractions from its lower left, with its texture coordinate (v down)
-    private void FanVertex(in DrawCommand c, Vector2 uv)
+    private void FanVertex(Vector2 world, Vector2 uv)
     {
-        var bottom = Vector2.Lerp(c.LowerLeft, c.LowerRight, uv.X);
-        var top = Vector2.Lerp(c.UpperLeft, c.UpperRight, uv.X);
-        var p = _view.ToPixels(Vector2.Lerp(bottom, top, uv.Y));
-        Rlgl.TexCoord2f(c.FlipX ? 1f - uv.X : uv.X, c.FlipY ? uv.Y : 1f - uv.Y);
+        var p = _view.ToPixels(world);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
