@@ -7,5 +7,6 @@ public static class GameScenes
 {
     /// <summary>A catalog of every scene, one line a scene.</summary>
     public static SceneCatalog Create() => new SceneCatalog()
-        .Add(DevPlayground.Name, DevPlayground.Build);
+        .Add(DevPlayground.Name, DevPlayground.Build)
+        .Add(DevAdRoad.Name, DevAdRoad.Build);
 }

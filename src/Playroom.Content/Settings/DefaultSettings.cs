@@ -6,5 +6,11 @@ public static class DefaultSettings
     /// <summary>A fresh copy of the defaults, by key (one line a value, added by the systems that read them).</summary>
     public static Dictionary<string, string> Create() => new(StringComparer.Ordinal)
     {
+        ["feedHost"] = "embedded", // or the address of a real feed server
+        ["adDelay"] = "0.5", // seconds until a house ad is ready
+        ["adFill"] = "true", // false: no house ad ever arrives
+        ["adFail"] = "false", // true: every house ad fails to load
+        ["videoReady.rewardedVideo"] = "true",
+        ["videoReady.video"] = "true",
     };
 }

@@ -119,9 +119,9 @@ internal sealed class HouseAdOverlay
 
         _banner = BuildBanner(root);
         _interstitial = BuildCard(root, InterstitialName, "Tap the cross when you are ready to go on");
-        _closeButton = RoundButton(_interstitial.Panel!, InterstitialCloseName, new Vector2(700f, 400f), new Vector2(120f, 120f), "X", () => _onClose?.Invoke());
+        _closeButton = RoundButton(_interstitial.Panel!, InterstitialCloseName, new Vector2(680f, 380f), new Vector2(120f, 120f), "X", () => _onClose?.Invoke());
         _video = BuildCard(root, VideoName, "A little film about Playroom");
-        var countdown = Box(_video.Panel!, VideoCountdownName, new Vector2(-690f, 400f), new Vector2(120f, 120f));
+        var countdown = Box(_video.Panel!, VideoCountdownName, new Vector2(-680f, 380f), new Vector2(120f, 120f));
         countdown.Add<Image>(i => i.Colour = Ink);
         _countdown = Label(countdown, "Seconds", Vector2.Zero, new Vector2(120f, 120f), "", 64f, Colour.White);
         _secondsShown = -1;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Playroom.Content.Ads;
+using Playroom.Content.Prefabs;
 using Playroom.Engine.Core;
 using Playroom.Engine.Platform;
 using Playroom.Engine.UI;
@@ -21,27 +21,27 @@ internal static class AdRoadRig
         .Add("Load", b =>
         {
             Stage(b);
-            AdRoad.Manager(b);
+            AdRoadPrefab.Manager(b);
             b.Object("Splash").Add<LoadControl>(l => l.delay = 2.5f);
-            AdRoad.Loader(b, Delay);
+            AdRoadPrefab.Loader(b, Delay);
         })
         .Add("menu", b =>
         {
             Stage(b);
-            AdRoad.Manager(b);
+            AdRoadPrefab.Manager(b);
         })
         .Add("Title", b => RoadScene(b, "Next"))
         .Add("Next", b => RoadScene(b, "Title"))
         .Add("Plain", b =>
         {
             Stage(b);
-            AdRoad.Manager(b);
+            AdRoadPrefab.Manager(b);
             b.Object("LoadSceneControl").Add<LoadSceneControl>(l => l.delayTime = Delay);
         })
         .Add("Bare", b =>
         {
             Stage(b);
-            AdRoad.Loader(b, Delay);
+            AdRoadPrefab.Loader(b, Delay);
         });
 
     /// <summary>A host with the settings applied before the first scene is built.</summary>
@@ -66,8 +66,8 @@ internal static class AdRoadRig
     private static void RoadScene(SceneBuilder b, string next)
     {
         var canvas = Stage(b);
-        AdRoad.Manager(b);
-        var loader = AdRoad.Loader(b, Delay);
+        AdRoadPrefab.Manager(b);
+        var loader = AdRoadPrefab.Loader(b, Delay);
         var play = GameFixture.Image(b, "Play", canvas, 0f, -200f, 260f, 260f);
         play.Add<Button>(btn => btn.OnClick.Add(loader, "LoadScene", next));
     }

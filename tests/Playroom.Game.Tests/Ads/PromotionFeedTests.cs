@@ -35,7 +35,7 @@ public sealed class PromotionFeedTests : IDisposable
     }
 
     private static byte[] Picture() =>
-        Content.Ads.SampleFeeds.Resolve("/PromoApps/pictures/hill-drive.png", new Uri("http://127.0.0.1/"))!.Value.Body;
+        Content.Feeds.SampleFeeds.Resolve("/PromoApps/pictures/hill-drive.png", new Uri("http://127.0.0.1/"))!.Value.Body;
 
     private string Url(string path) => _server.UrlOf(path);
 

@@ -3,7 +3,7 @@ using System.Text;
 using Playroom.Engine.Core;
 using Playroom.Engine.Platform;
 
-namespace Playroom.Content.Ads;
+namespace Playroom.Content.Feeds;
 
 /// <summary>
 /// The promotion feeds and pictures the game serves itself when the feed host is "embedded": the XML files under

@@ -1,16 +1,17 @@
 using System.Numerics;
+using Playroom.Content.Feeds;
 using Playroom.Engine.Core;
 using Playroom.Engine.UI;
 using Playroom.Game.Ads;
 using Playroom.Game.Shell;
 
-namespace Playroom.Content.Ads;
+namespace Playroom.Content.Prefabs;
 
 /// <summary>
 /// The scene pieces of the ad road: the run-wide ad manager object, and a scene loader with its loading panel and
 /// the promotion panel, on a canvas of their own above the scene's UI (the house ads still draw above them).
 /// </summary>
-public static class AdRoad
+public static class AdRoadPrefab
 {
     /// <summary>The canvas's order on the UI layer.</summary>
     public const int SortingOrder = 500;
@@ -62,19 +63,19 @@ public static class AdRoad
         var panel = Hidden(b, "AdPanel", canvas);
         ((UIRect)panel.Transform).StretchToParent();
         panel.Add<Image>(i => i.Colour = new Colour(0.1f, 0.08f, 0.12f, 0.6f));
-        var card = Picture(b, panel, "Card", "ui/panel", Vector2.Zero, new Vector2(1500f, 960f));
-        Label(b, card, "Title", "You might like", 64f, new Vector2(0f, 410f), new Vector2(1200f, 90f));
+        var card = Picture(b, panel, "Card", "ui/panel", Vector2.Zero, new Vector2(1500f, 940f));
+        Label(b, card, "Title", "You might like", 64f, new Vector2(0f, 385f), new Vector2(1200f, 90f));
 
-        var loadBG = Box(b, card, "LoadBG", new Vector2(0f, 40f), new Vector2(1120f, 630f));
+        var loadBG = Box(b, card, "LoadBG", new Vector2(0f, 45f), new Vector2(1060f, 605f));
         loadBG.Add<Image>(i => i.Colour = Mist);
-        var loadTxt = Label(b, card, "LoadTxt", "Loading...", 56f, new Vector2(0f, 40f), new Vector2(800f, 80f)).SceneObject;
+        var loadTxt = Label(b, card, "LoadTxt", "Loading...", 56f, new Vector2(0f, 45f), new Vector2(800f, 80f)).SceneObject;
 
         var adBG = Hidden(b, "AdBG", card);
         var rect = (UIRect)adBG.Transform;
-        rect.Size = new Vector2(1140f, 650f);
-        rect.AnchoredPosition = new Vector2(0f, 40f);
+        rect.Size = new Vector2(1060f, 605f);
+        rect.AnchoredPosition = new Vector2(0f, 45f);
         adBG.Add<Image>(i => i.Colour = Colour.White);
-        var gameImg = Box(b, adBG, "GameImg", Vector2.Zero, new Vector2(1120f, 630f)).Add<Image>(i => i.PreserveAspect = true);
+        var gameImg = Box(b, adBG, "GameImg", Vector2.Zero, new Vector2(1040f, 585f)).Add<Image>(i => i.PreserveAspect = true);
 
         var control = panel.Add<AdPanelControl>(p =>
         {
@@ -85,16 +86,16 @@ public static class AdRoad
             p.gameImg = gameImg;
         });
 
-        var get = Box(b, adBG, "GetButton", new Vector2(-360f, -395f), new Vector2(380f, 110f));
+        var get = Box(b, adBG, "GetButton", new Vector2(-330f, -370f), new Vector2(400f, 110f));
         get.Add<Image>(i => i.Colour = Green);
         get.Add<Button>(btn =>
         {
             btn.PressScale = 0.95f;
             btn.OnClick.Add(control, "ShowAdGame");
         });
-        Label(b, get, "Label", "See the game", 44f, Vector2.Zero, new Vector2(380f, 110f)).Colour = Colour.White;
+        Label(b, get, "Label", "See the game", 44f, Vector2.Zero, new Vector2(400f, 110f)).Colour = Colour.White;
 
-        var next = Picture(b, card, "Continue", "ui/next", new Vector2(600f, -380f));
+        var next = Picture(b, card, "Continue", "ui/next", new Vector2(560f, -330f));
         next.Add<Button>(btn =>
         {
             btn.PressScale = 0.95f;
