@@ -49,6 +49,9 @@ public sealed class EventHook
         return this;
     }
 
+    /// <summary>The target and operation of callback i (both null for a code callback), for tools that read what a control would do.</summary>
+    public (Component? Target, string? Operation) CallAt(int index) => (_listeners[index].Target, _listeners[index].Operation);
+
     /// <summary>Removes every callback.</summary>
     public void Clear() => _listeners.Clear();
 
