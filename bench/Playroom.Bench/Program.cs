@@ -6,6 +6,6 @@ internal static class Program
     {
         if (args.Length > 0 && args[0].StartsWith("art", StringComparison.Ordinal)) return ArtStartupBench.Run(args);
         if (args.Length > 0 && args[0] == "ui") return UIFrameBench.Run();
-        return 0;
+        return SceneBench.Run(args);
     }
 }

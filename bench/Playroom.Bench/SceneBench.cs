@@ -1,0 +1,173 @@
+using System.Globalization;
+using System.Text.Json;
+using Playroom.Engine.Logging;
+
+namespace Playroom.Bench;
+
+/// <summary>The benchmark run: every scene (or one), the physics worlds, start-up; a table on the console and optionally JSON.</summary>
+internal static class SceneBench
+{
+    private static readonly CultureInfo Ci = CultureInfo.InvariantCulture;
+
+    public static int Run(string[] args)
+    {
+        var options = BenchOptions.Parse(args, out string? error);
+        if (options is null)
+        {
+            if (error!.Length > 0) Console.Error.WriteLine("bench: " + error);
+            Console.Error.WriteLine(BenchOptions.Usage);
+            return error.Length > 0 ? 2 : 0;
+        }
+        Log.ConsoleEnabled = false;
+        var names = GameCatalog.Create().Names;
+        if (options.Scene is not null && !names.Contains(options.Scene))
+        {
+            Console.Error.WriteLine("bench: no scene '" + options.Scene + "'; registered: " + string.Join(", ", names));
+            return 2;
+        }
+        Console.WriteLine(string.Create(Ci, $"bench: {Environment.ProcessorCount} cores, .NET {Environment.Version}, {options.Runs} runs a figure (median), {options.WarmupFrames} warm-up frames then {options.Frames}"));
+
+        var scenes = new List<SceneFigures>();
+        if (options.Scenes)
+        {
+            foreach (string scene in names)
+            {
+                if (options.Scene is not null && scene != options.Scene) continue;
+                var runs = new List<SceneRun>();
+                for (int r = 0; r < options.Runs; r++) runs.Add(SceneFrameBench.RunOnce(GameCatalog.Create, scene, options.WarmupFrames, options.Frames));
+                scenes.Add(new SceneFigures(scene, runs));
+                Console.Error.WriteLine("bench: " + scene + " done");
+            }
+            PrintScenes(scenes);
+        }
+
+        var physics = new List<(string Name, string Description, List<PhysicsStepBench.Run> Runs)>();
+        if (options.Physics)
+        {
+            foreach (var (name, description, create) in PhysicsStepBench.Worlds)
+            {
+                var runs = new List<PhysicsStepBench.Run>();
+                for (int r = 0; r < options.Runs; r++) runs.Add(PhysicsStepBench.RunOnce(create, options.WarmupFrames, options.Frames));
+                physics.Add((name, description, runs));
+            }
+            PrintPhysics(physics);
+        }
+
+        StartupBench.Figures? startup = null;
+        if (options.Startup)
+        {
+            startup = StartupBench.Run(Math.Min(options.Runs, 3));
+            PrintStartup(startup);
+        }
+
+        if (options.JsonFile is not null) WriteJson(options.JsonFile, scenes, physics, startup);
+        return 0;
+    }
+
+    private static void PrintScenes(List<SceneFigures> scenes)
+    {
+        if (scenes.Count == 0)
+        {
+            Console.WriteLine("scenes: none registered");
+            return;
+        }
+        Console.WriteLine();
+        Console.WriteLine("| scene | frame µs | bytes/frame | allocating frames | gen0/1/2 | build ms | first build ms | drag loop | notes |");
+        Console.WriteLine("|---|---:|---:|---:|---|---:|---:|---|---|");
+        foreach (var s in scenes)
+        {
+            string drag = s.Draggables == 0 ? "none to drag" : s.Draggables + " items, " + s.DragsMade + " drags";
+            Console.WriteLine(string.Create(Ci,
+                $"| {s.Scene} | {s.MicrosPerFrame:0.0} | {s.BytesPerFrame:0.#} | {s.AllocatingFrames:0} | {s.Gen0:0}/{s.Gen1:0}/{s.Gen2:0} | {s.BuildMs:0.0} | {s.FirstBuildMs:0.0} | {drag} | {s.Notes} |"));
+        }
+    }
+
+    private static void PrintPhysics(List<(string Name, string Description, List<PhysicsStepBench.Run> Runs)> physics)
+    {
+        Console.WriteLine();
+        Console.WriteLine("| physics world | µs/step | bytes/step | gen0 | what |");
+        Console.WriteLine("|---|---:|---:|---:|---|");
+        foreach (var (name, description, runs) in physics)
+            Console.WriteLine(string.Create(Ci,
+                $"| {name} | {Stats.Median(runs, r => r.MicrosPerStep):0.0} | {Stats.Median(runs, r => r.BytesPerStep):0.#} | {Stats.Median(runs, r => r.Gen0):0} | {description} |"));
+    }
+
+    private static void PrintStartup(StartupBench.Figures s)
+    {
+        Console.WriteLine();
+        Console.WriteLine("start-up (" + s.Mode + ", " + Math.Max(s.Cold.Count, s.Warm.Count) + " runs each, median):");
+        Console.WriteLine(string.Create(Ci, $"  first start (empty art cache): {s.ColdMs:0} ms to the first frame"));
+        Console.WriteLine(string.Create(Ci, $"  later start (cache filled):    {s.WarmMs:0} ms to the first frame"));
+        Console.WriteLine(string.Create(Ci, $"  peak resident memory:          {s.PeakRssMb:0} MB"));
+        if (s.Note is not null) Console.WriteLine("  note: " + s.Note);
+    }
+
+    private static void WriteJson(string file, List<SceneFigures> scenes, List<(string Name, string Description, List<PhysicsStepBench.Run> Runs)> physics, StartupBench.Figures? startup)
+    {
+        using var stream = File.Create(file);
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        w.WriteString("machine", Environment.ProcessorCount + " cores, .NET " + Environment.Version);
+        w.WriteStartArray("scenes");
+        foreach (var s in scenes)
+        {
+            w.WriteStartObject();
+            w.WriteString("scene", s.Scene);
+            w.WriteNumber("frameMicros", Round(s.MicrosPerFrame));
+            w.WriteNumber("bytesPerFrame", Round(s.BytesPerFrame));
+            w.WriteNumber("allocatingFrames", s.AllocatingFrames);
+            w.WriteNumber("gen0", s.Gen0);
+            w.WriteNumber("gen1", s.Gen1);
+            w.WriteNumber("gen2", s.Gen2);
+            w.WriteNumber("buildMs", Round(s.BuildMs));
+            w.WriteNumber("firstBuildMs", Round(s.FirstBuildMs));
+            w.WriteNumber("draggables", s.Draggables);
+            w.WriteString("notes", s.Notes);
+            w.WriteStartArray("runs");
+            foreach (var r in s.Runs)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("frameMicros", Round(r.MicrosPerFrame));
+                w.WriteNumber("bytesPerFrame", Round(r.BytesPerFrame));
+                w.WriteNumber("buildMs", Round(r.BuildMs));
+                w.WriteNumber("measuredFrames", r.MeasuredFrames);
+                w.WriteNumber("drags", r.DragsMade);
+                w.WriteNumber("left", r.Left);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("physics");
+        foreach (var (name, description, runs) in physics)
+        {
+            w.WriteStartObject();
+            w.WriteString("world", name);
+            w.WriteString("what", description);
+            w.WriteNumber("stepMicros", Round(Stats.Median(runs, r => r.MicrosPerStep)));
+            w.WriteNumber("bytesPerStep", Round(Stats.Median(runs, r => r.BytesPerStep)));
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        if (startup is not null)
+        {
+            w.WriteStartObject("startup");
+            w.WriteString("mode", startup.Mode);
+            WriteNumberOrNull(w, "coldMs", startup.ColdMs);
+            WriteNumberOrNull(w, "warmMs", startup.WarmMs);
+            WriteNumberOrNull(w, "peakRssMb", startup.PeakRssMb);
+            if (startup.Note is not null) w.WriteString("note", startup.Note);
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
+    }
+
+    private static double Round(double v) => Math.Round(v, 2);
+
+    private static void WriteNumberOrNull(Utf8JsonWriter w, string name, double v)
+    {
+        if (double.IsFinite(v)) w.WriteNumber(name, Round(v));
+        else w.WriteNull(name);
+    }
+}
