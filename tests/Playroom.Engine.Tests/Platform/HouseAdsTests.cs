@@ -191,4 +191,32 @@ public sealed class HouseAdsTests
         host.Step();
         Assert.Equal(["loaded"], late);
     }
+
+    [Fact]
+    public void Frames_with_the_banner_the_interstitial_and_a_video_counting_down_allocate_nothing()
+    {
+        var host = Host(("adDelay", "0"));
+        var net = Net(host);
+        var video = (HouseRewardedVideo)host.World.Platform.RewardedVideo;
+        net.ShowBannerRelative(AdSize.SmartBanner, AdPosition.TopCentre, 0, "defaultBanner");
+        net.LoadInterstitial();
+        host.Step();
+        net.ShowInterstitial();
+        video.Show("rewardedVideo", _ => { });
+        host.Step(10);
+        host.BuildDrawList();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 150; frame++)
+        {
+            host.Step();
+            host.BuildDrawList();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(net.CloseButtonVisible);
+        Assert.True(video.IsShowing);
+        Assert.True(net.BannerVisible);
+    }
 }
