@@ -11,7 +11,18 @@ internal static class Executable
 
     public static Task<Result> RunAsync(bool onScreen, string cacheDir, params string[] args) => RunAsync(onScreen, cacheDir, null, args);
 
+    private static int _runs;
+
     public static async Task<Result> RunAsync(bool onScreen, string cacheDir, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
+        var result = await RunOnceAsync(onScreen, cacheDir, environment, args);
+        // xvfb-run -a can lose a race for a display number with a run started beside it; one more try settles it
+        if (result.Code != 0 && result.Stderr.Contains("Xvfb failed to start", StringComparison.Ordinal))
+            result = await RunOnceAsync(onScreen, cacheDir, environment, args);
+        return result;
+    }
+
+    private static async Task<Result> RunOnceAsync(bool onScreen, string cacheDir, IReadOnlyDictionary<string, string>? environment, string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Playroom.Desktop.dll");
         bool xvfb = onScreen && DisplayFact.NeedsXvfb;
@@ -24,6 +35,9 @@ internal static class Executable
         if (xvfb)
         {
             start.ArgumentList.Add("-a");
+            // runs side by side start their search for a free display at different numbers
+            start.ArgumentList.Add("-n");
+            start.ArgumentList.Add((100 + Environment.ProcessId % 100 * 20 + Interlocked.Increment(ref _runs) % 20).ToString(System.Globalization.CultureInfo.InvariantCulture));
             start.ArgumentList.Add("-s");
             start.ArgumentList.Add("-screen 0 1280x1024x24");
             start.ArgumentList.Add("dotnet");

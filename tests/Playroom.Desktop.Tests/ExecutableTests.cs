@@ -111,6 +111,21 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [DisplayFact]
+    public async Task Two_screenshots_of_a_scene_at_the_same_time_are_the_same_picture()
+    {
+        // the twinkle is random and the clock real in play; a screenshot fixes both
+        string a = Path.Combine(_folder, "a.png"), b = Path.Combine(_folder, "b.png");
+        var runs = await Task.WhenAll(
+            Executable.RunAsync(true, Cache, "--scene", "DevPlayground", "--screenshot", a, "--at", "1.5", "--mute", "--data-dir", Path.Combine(_folder, "da")),
+            Executable.RunAsync(true, Cache, "--scene", "DevPlayground", "--screenshot", b, "--at", "1.5", "--mute", "--data-dir", Path.Combine(_folder, "db")));
+        Assert.All(runs, r => Assert.True(r.Code == 0, r.Stderr));
+
+        using var first = SKBitmap.Decode(a);
+        using var second = SKBitmap.Decode(b);
+        Assert.Equal(first.Bytes, second.Bytes);
+    }
+
+    [DisplayFact]
     public async Task With_an_audio_device_the_playground_streams_its_loop_and_closes_the_device_cleanly()
     {
         // ALSA's null device: it opens like a sound card and swallows whatever it is given

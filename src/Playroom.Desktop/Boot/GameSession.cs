@@ -17,6 +17,8 @@ internal sealed class GameSession : IDisposable
     /// <summary>The name of the configuration file in the data folder.</summary>
     public const string SettingsFile = "settings.json";
 
+    private const int ScreenshotSeed = 1;
+
     private readonly FileLogSink _log;
     private readonly FilePreferences _preferences;
     private bool _disposed;
@@ -50,7 +52,8 @@ internal sealed class GameSession : IDisposable
         var configuration = new Configuration(DefaultSettings.Create());
         configuration.LoadOverrides(Path.Combine(data, SettingsFile));
 
-        var world = new World(catalog, preferences);
+        // a screenshot is taken on a fixed clock with a fixed seed, so the same scene gives the same picture
+        var world = new World(catalog, preferences, options.ScreenshotFile is not null ? ScreenshotSeed : null);
         world.Platform.Configuration = configuration;
         world.Platform.UrlOpener = new XdgUrlOpener();
         return new GameSession(data, log, preferences, world);
