@@ -2,6 +2,7 @@ using System.Reflection;
 using Playroom.Content.Scenes;
 using Playroom.Desktop.Boot;
 using Playroom.Desktop.CommandLine;
+using Playroom.Desktop.Monkey;
 using Playroom.Engine.Core;
 using Playroom.Engine.Logging;
 
@@ -15,6 +16,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        if (MonkeyCommand.Asked(args)) return MonkeyCommand.Run(args, GameScenes.Create);
         ParsedCommandLine parsed = CommandLineParser.Parse(args);
         if (!parsed.Ok) return BadArguments(parsed.Error!);
         CommandLineOptions options = parsed.Options;

@@ -100,6 +100,28 @@ public sealed class MonkeyTests
         Assert.Same(targets[1].Hit, host.World.UI.HitTest(targets[1].Screen));
     }
 
+    [Fact]
+    public void The_executable_plays_the_game_with_the_monkey_and_says_how_it_went()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "playroom-monkey-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var run = Executable.Run(false, Path.Combine(folder, "cache"), "--monkey", "30", "--seed", "4", "--data-dir", Path.Combine(folder, "data"));
+            Assert.True(run.Code == 0, run.Stdout + run.Stderr);
+            Assert.Contains("monkey: seed 4, 30.0 s played", run.Stdout, StringComparison.Ordinal);
+            Assert.Contains("exceptions: none", run.Stdout, StringComparison.Ordinal);
+            Assert.EndsWith("monkey: ok", run.Stdout.TrimEnd(), StringComparison.Ordinal);
+
+            var bad = Executable.Run(false, Path.Combine(folder, "cache"), "--monkey", "soon");
+            Assert.Equal(2, bad.Code);
+            Assert.Contains("--monkey needs a number of seconds", bad.Stderr, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("pointer Click on 'Go': InvalidOperationException: nope\n   at X.Y()", true)]
     [InlineData("building scene 'L1': NullReferenceException: Object reference not set", true)]

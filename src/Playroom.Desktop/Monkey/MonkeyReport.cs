@@ -170,7 +170,7 @@ public sealed class MonkeyReport
         }
         var last = _memory[^1];
         w.WriteLine(string.Create(ci,
-            $"memory after a full collection at {_memory.Count} scene changes: heap {min / 1048576.0:0.0} to {max / 1048576.0:0.0} MB, last {last.HeapBytes / 1048576.0:0.0} MB; working set last {last.WorkingSetBytes / 1048576.0:0} MB"));
+            $"memory after a full collection at {_memory.Count} samples (the start and every scene change): heap {min / 1048576.0:0.0} to {max / 1048576.0:0.0} MB, last {last.HeapBytes / 1048576.0:0.0} MB; working set last {last.WorkingSetBytes / 1048576.0:0} MB"));
         var g = LargestGrowth();
         if (g is null) w.WriteLine("memory: no scene came back three times; growth not judged");
         else
