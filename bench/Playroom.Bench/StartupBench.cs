@@ -79,6 +79,7 @@ internal static class StartupBench
         if (display is null) start.ArgumentList.Add("--headless");
         else start.Environment["DISPLAY"] = display;
         start.Environment["XDG_CACHE_HOME"] = cache;
+        start.Environment.Remove("PLAYROOM_CACHE_DIR");
 
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
