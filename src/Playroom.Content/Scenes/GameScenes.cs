@@ -7,6 +7,10 @@ public static class GameScenes
 {
     /// <summary>A catalog of every scene, one line a scene.</summary>
     public static SceneCatalog Create() => new SceneCatalog()
+        .Add(SplashScene.Name, SplashScene.Build)
+        .Add(MenuScene.Name, MenuScene.Build)
+        .Add(HomeTitleScene.Name, HomeTitleScene.Build)
+        .Add(HomeScene.Name, HomeScene.Build)
         .Add(DevPlayground.Name, DevPlayground.Build)
         .Add(DevAdRoad.Name, DevAdRoad.Build);
 }

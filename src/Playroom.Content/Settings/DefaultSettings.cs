@@ -12,5 +12,7 @@ public static class DefaultSettings
         ["adFail"] = "false", // true: every house ad fails to load
         ["videoReady.rewardedVideo"] = "true",
         ["videoReady.video"] = "true",
+        ["privacyPage"] = "https://playroom.example.org/privacy",
+        ["storePage"] = "https://store.example.org/app/{id}",
     };
 }

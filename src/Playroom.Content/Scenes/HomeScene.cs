@@ -1,0 +1,128 @@
+using System.Numerics;
+using Playroom.Content.Prefabs;
+using Playroom.Content.Scenes.Kit;
+using Playroom.Engine.Core;
+using Playroom.Engine.Particles;
+using Playroom.Engine.UI;
+using Playroom.Game.Shell;
+using static Playroom.Content.Scenes.Kit.SceneKit;
+
+namespace Playroom.Content.Scenes;
+
+/// <summary>
+/// The level select: Teddy's house, whose four windows are the levels. An open window sparkles, a closed one
+/// wears a padlock, and a finished level gets a gold star on its window and a trophy on the lawn. The parents'
+/// corner (a long press) holds the reset and the privacy link.
+/// </summary>
+public static class HomeScene
+{
+    /// <summary>The scene's name in the catalog.</summary>
+    public const string Name = "Home";
+
+    /// <summary>The activity scene a window starts.</summary>
+    public const string LevelScene = "L1";
+
+    // where each window sits on the house picture, from the house's centre, in UI units
+    private static readonly Vector2[] WindowSpots = [new(-220f, -14f), new(220f, -14f), new(-220f, -260f), new(220f, -260f)];
+    private static readonly Vector2[] TrophySpots = [new(-820f, -300f), new(-680f, -420f), new(680f, -420f), new(820f, -300f)];
+    private static readonly Vector2 HouseAt = new(0f, -90f);
+
+    /// <summary>Builds the scene.</summary>
+    public static void Build(SceneBuilder b)
+    {
+        Camera(b, Sky);
+        ShellPieces.RunWide(b);
+
+        var back = Canvas(b, "Backdrop", "Background");
+        Backdrop(b, back, "Garden", "bg/garden");
+        var canvas = Canvas(b, "Canvas", "UI", SceneOrder);
+        var chrome = Canvas(b, "Chrome", "UI", ChromeOrder);
+        var panels = Canvas(b, "Panels", "UI", PanelOrder);
+
+        Decoration(b, canvas, "Cloud Left", "title/cloud_1", new Vector2(-640f, 400f)).Add<Drift>();
+        Decoration(b, canvas, "Cloud Right", "title/cloud_2", new Vector2(700f, 300f)).Add<Drift>(d => d.Phase = 2f);
+        Decoration(b, canvas, "Balloon Red", "title/balloon_red", new Vector2(-860f, 120f)).Add<Drift>(d => { d.Reach = new Vector2(0f, 30f); d.Speed = 1.1f; });
+        Decoration(b, canvas, "Balloon Blue", "title/balloon_blue", new Vector2(860f, 140f)).Add<Drift>(d => { d.Reach = new Vector2(0f, 34f); d.Speed = 0.9f; d.Phase = 1.5f; });
+
+        var loader = AdRoadPrefab.Loader(b, 0.5f, promotion: false);
+        var settings = ShellPieces.SettingsPanel(b, chrome, new Vector2(830f, 430f));
+        var switcher = settings.SceneObject.Add<SwitchSceneCS>();
+        var handler = panels.Add<PanelHandler>();
+        var home = b.Object("Home").Add<HomeManager>();
+
+        var house = Picture(b, canvas, "House", "home/house", HouseAt);
+        var door = Picture(b, house, "Door", "home/door", new Vector2(0f, -283f));
+        door.Add<Touchable>(t => t.Sound = 1); // the door whooshes
+
+        var btns = new SceneObject?[4];
+        var locks = new SceneObject?[4];
+        var groups = new SceneObject?[4][];
+        var sparkles = new ParticleEffect?[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var window = Picture(b, house, "Window" + i, "home/window_" + i, WindowSpots[i]);
+            window.Add<Button>(x =>
+            {
+                x.PressScale = 0.92f;
+                x.OnClick.Add(home, nameof(HomeManager.LoadScene), i);
+            });
+            window.Add<Touchable>();
+            var padlock = Picture(b, window, "Lock", "ui/lock", Vector2.Zero);
+            // the lock stays pokeable while its window is closed to taps: it shakes with a boing
+            padlock.Add<UIGroup>(g => g.IgnoreParentGroups = true);
+            padlock.Add<Touchable>(t => t.Sound = 6);
+            var star = Decoration(b, window, "Star", "ui/star", new Vector2(86f, 86f), new Vector2(96f, 96f));
+            var trophy = Picture(b, canvas, "Trophy" + i, "ui/trophy", TrophySpots[i]);
+            trophy.Add<Touchable>(t => t.Sound = 9); // ding
+            star.SetActive(false);
+            trophy.SetActive(false);
+            btns[i] = window;
+            locks[i] = padlock;
+            groups[i] = [star, trophy];
+            sparkles[i] = Sparkles(b, canvas, "Sparkle" + i, HouseAt + WindowSpots[i], 24, Colour.FromBytes(0xff, 0xd2, 0x3f), Colour.White);
+        }
+
+        var backBtn = ShellPieces.TapButton(b, chrome, "Back Button", "ui/back", new Vector2(-830f, 430f), switcher, nameof(SwitchSceneCS.LoadLevel), HomeTitleScene.Name, Touchable.Silent);
+        var parents = ShellPieces.GrownUpButton(b, chrome, "Parents Button", "ui/parents", new Vector2(680f, 430f), new Vector2(560f, 290f));
+
+        var parentsPanel = ShellPieces.Panel(b, panels, "ParentsPanel", handler, "Grown-ups",
+            "Start over: every star, level and setting is erased. Or read the privacy policy.", out var parentsCard);
+        ShellPieces.TapButton(b, parentsCard, "Reset", "ui/restart", new Vector2(-140f, -200f), home, nameof(HomeManager.ResetAndLoadMenu));
+        ShellPieces.TapButton(b, parentsCard, "Privacy", "ui/privacy", new Vector2(140f, -200f), home, nameof(HomeManager.LearnMore));
+        parents.OnPassed.Add(handler, nameof(PanelHandler.ShowPanel), parentsPanel);
+
+        // the first visit greets the child and tells the grown-ups where their corner is
+        var terms = Picture(b, panels, "TermsPanel", "ui/panel", new Vector2(0f, -40f), new Vector2(900f, 560f));
+        Decoration(b, terms, "Kitty", "chars/kitty_head", new Vector2(0f, 170f));
+        Words(b, terms, "Hello", "Tap a window to play!", 60f, new Vector2(0f, 10f), new Vector2(820f, 90f));
+        Words(b, terms, "Grown-ups", "Grown-ups: hold the parents' button for two seconds to reset or read the privacy policy.", 30f, new Vector2(0f, -90f), new Vector2(780f, 100f));
+        ShellPieces.TapButton(b, terms, "OK", "ui/yes", new Vector2(0f, -200f), handler, nameof(PanelHandler.HideObj), terms);
+        var termsFrom = Box(b, panels, "TermsFrom", new Vector2(0f, 1100f), new Vector2(10f, 10f));
+
+        var twinkles = ShellPieces.Twinkles(b, canvas,
+            [new(-420f, 330f), new(420f, 360f), new(-760f, -80f), new(760f, -60f)]);
+
+        var moveObjs = new SceneObject?[] { house, backBtn, settings.settingsBtn, parents.SceneObject };
+        home.moveObjs = moveObjs;
+        home.startPoses =
+        [
+            Box(b, canvas, "House From", new Vector2(HouseAt.X, -1100f), new Vector2(10f, 10f)),
+            Box(b, chrome, "Back From", new Vector2(-1200f, 430f), new Vector2(10f, 10f)),
+            Box(b, chrome, "Gear From", new Vector2(1200f, 430f), new Vector2(10f, 10f)),
+            Box(b, chrome, "Parents From", new Vector2(680f, 800f), new Vector2(10f, 10f)),
+        ];
+        home.animTimes = [0.9f, 0.6f, 0.7f, 0.6f];
+        home.nextMoveObjDelayies = [0.35f, 0.15f, 0.15f, 0.15f];
+        home.btns = btns;
+        home.locks = locks;
+        home.showGroup0 = groups[0];
+        home.showGroup1 = groups[1];
+        home.showGroup2 = groups[2];
+        home.showGroup3 = groups[3];
+        home.rewParticles = sparkles;
+        home.particleP = twinkles;
+        home.termsPanel = terms;
+        home.termsPanelStartPos = termsFrom;
+        home.loadSceneCtrl = loader;
+    }
+}

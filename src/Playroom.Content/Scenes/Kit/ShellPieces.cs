@@ -1,0 +1,238 @@
+using System.Numerics;
+using Playroom.Content.Prefabs;
+using Playroom.Engine.Animation;
+using Playroom.Engine.Core;
+using Playroom.Engine.Particles;
+using Playroom.Engine.UI;
+using Playroom.Game.Shell;
+using static Playroom.Content.Scenes.Kit.SceneKit;
+
+namespace Playroom.Content.Scenes.Kit;
+
+/// <summary>
+/// The pieces every shell scene carries or shares: the run-wide objects, the exit question, the settings panel,
+/// pop-up panels, the grown-ups' hold button and twinkles.
+/// </summary>
+internal static class ShellPieces
+{
+    private const float PanelTime = 0.6f;
+
+    /// <summary>The scene's settings manager holder when the scene has no settings panel (sounds still need one).</summary>
+    public const string SettingPanelName = "SettingPanel";
+
+    /// <summary>
+    /// The objects each scene brings so it can be started alone: the audio manager, the ad manager and the exit
+    /// question. Only the first of a run stays; the later copies remove themselves.
+    /// </summary>
+    public static void RunWide(SceneBuilder b)
+    {
+        AudioManagerPrefab.Create(b);
+        AdRoadPrefab.Manager(b);
+        ExitQuestion(b);
+    }
+
+    /// <summary>A settings manager alone, for scenes that show no settings panel but make sounds.</summary>
+    public static SettingsManager QuietSettings(SceneBuilder b)
+    {
+        var holder = b.UI(SettingPanelName);
+        var s = holder.Add<SettingsManager>();
+        // switches that are never drawn: the manager shows the music and sound state on them when it finds the audio
+        s.bgmBtn = Hidden(b, holder, "BgmBtn");
+        s.bgmBtn.Add<Image>();
+        s.soundBtn = Hidden(b, holder, "SoundBtn");
+        s.soundBtn.Add<Image>();
+        s.btnSprs = [Art.Get("ui/music_on"), Art.Get("ui/music_off"), Art.Get("ui/sound_on"), Art.Get("ui/sound_off")];
+        return s;
+    }
+
+    /// <summary>The exit question on the overlay: the back key opens it in every scene; yes quits, no closes it.</summary>
+    public static ExitPanel ExitQuestion(SceneBuilder b)
+    {
+        var root = Canvas(b, "GameController", "Overlay", 900);
+        root.Tag = ExitPanel.ControllerTag;
+        var handler = root.Add<PanelHandler>();
+        var panel = Hidden(b, root, "ExitPanel");
+        panel.Rect().StretchToParent();
+        panel.Add<Image>(i => i.Colour = Dim);
+        var card = Picture(b, panel, "Card", "ui/panel", Vector2.Zero);
+        Decoration(b, card, "Teddy", "chars/teddy_head", new Vector2(0f, 250f));
+        Words(b, card, "Question", "Do you want to stop playing?", 66f, new Vector2(0f, 70f), new Vector2(900f, 200f));
+        var exit = root.Add<ExitPanel>(e =>
+        {
+            e.panelCtrl = handler;
+            e.panel = panel;
+        });
+        TapButton(b, card, "Yes", "ui/yes", new Vector2(-200f, -170f), exit, nameof(ExitPanel.ExitApplication));
+        TapButton(b, card, "No", "ui/no", new Vector2(200f, -170f), exit, nameof(ExitPanel.ClosePanel));
+        return exit;
+    }
+
+    /// <summary>A round button: presses in a little, clicks, and calls the operation.</summary>
+    public static SceneObject TapButton(SceneBuilder b, SceneObject parent, string name, string art, Vector2 at, Component target, string operation, int sound = Touchable.Click)
+    {
+        var o = Picture(b, parent, name, art, at);
+        o.Add<Button>(btn =>
+        {
+            btn.PressScale = 0.9f;
+            btn.OnClick.Add(target, operation);
+        });
+        o.Add<Touchable>(t => t.Sound = sound);
+        return o;
+    }
+
+    /// <summary>The same with a fixed argument for the operation.</summary>
+    public static SceneObject TapButton(SceneBuilder b, SceneObject parent, string name, string art, Vector2 at, Component target, string operation, object argument, int sound = Touchable.Click)
+    {
+        var o = Picture(b, parent, name, art, at);
+        o.Add<Button>(btn =>
+        {
+            btn.PressScale = 0.9f;
+            btn.OnClick.Add(target, operation, argument);
+        });
+        o.Add<Touchable>(t => t.Sound = sound);
+        return o;
+    }
+
+    /// <summary>
+    /// A pop-up panel (closed): a dimmed backdrop whose first child is a card with a title, a few lines and a close
+    /// button. Its card is returned for more content.
+    /// </summary>
+    public static SceneObject Panel(SceneBuilder b, SceneObject canvas, string name, PanelHandler handler, string title, string body, out SceneObject card)
+    {
+        var panel = Hidden(b, canvas, name);
+        panel.Rect().StretchToParent();
+        panel.Add<Image>(i => i.Colour = Dim);
+        card = Picture(b, panel, "Card", "ui/panel", Vector2.Zero);
+        Words(b, card, "Title", title, 60f, new Vector2(0f, 220f), new Vector2(880f, 90f));
+        var text = Words(b, card, "Body", body, 36f, new Vector2(0f, 30f), new Vector2(820f, 260f));
+        text.Alignment = TextAlignment.MiddleCentre;
+        TapButton(b, card, "Close", "ui/close", new Vector2(430f, 250f), handler, nameof(PanelHandler.HidePanel), panel);
+        return panel;
+    }
+
+    /// <summary>
+    /// A small grown-ups' button that answers only to a two-second hold (a ring fills meanwhile); a tap wobbles it
+    /// and shows how to open it.
+    /// </summary>
+    public static GrownUpGate GrownUpButton(SceneBuilder b, SceneObject parent, string name, string art, Vector2 at, Vector2 hintAt)
+    {
+        var o = Picture(b, parent, name, art, at);
+        var ring = Decoration(b, o, "Hold Ring", "fx/glow", Vector2.Zero, new Vector2(200f, 200f));
+        var ringImage = ring.GetComponent<Image>()!;
+        ringImage.FillMethod = ImageFillMethod.Radial360;
+        ringImage.FillOrigin = 2;
+        ringImage.Colour = Colour.FromBytes(0x52, 0xc4, 0x5a, 220);
+        ring.Transform.SiblingIndex = 0;
+        var hint = Quad(b, parent, name + " Hint", Cream, hintAt, new Vector2(420f, 120f));
+        hint.GetComponent<Image>()!.RaycastTarget = false;
+        Words(b, hint, "Words", "Grown-ups: hold for 2 seconds", 34f, Vector2.Zero, new Vector2(400f, 110f));
+        return o.Add<GrownUpGate>(g =>
+        {
+            g.ring = ring;
+            g.hint = hint;
+        });
+    }
+
+    /// <summary>
+    /// The settings panel ("SettingPanel"): a gear that spins the panel open with the music and sound switches, two
+    /// volume sliders, the vibration and tutorial toggles, and the home, restart (and shop) buttons.
+    /// </summary>
+    public static SettingsManager SettingsPanel(SceneBuilder b, SceneObject canvas, Vector2 gearAt)
+    {
+        var holder = b.UI(SettingPanelName, canvas);
+        var s = holder.Add<SettingsManager>();
+        s.btnSprs = [Art.Get("ui/music_on"), Art.Get("ui/music_off"), Art.Get("ui/sound_on"), Art.Get("ui/sound_off")];
+
+        // the mask catches taps around the open panel; the gear stays above it to close the panel again
+        s.btnsMask = Quad(b, holder, "BtnsMask", Colour.Clear, Vector2.Zero, new Vector2(1920f, 1080f));
+
+        var panelAt = new Vector2(gearAt.X - 520f, gearAt.Y - 330f);
+        s.btns = Box(b, holder, "Btns", panelAt, new Vector2(900f, 620f));
+        s.btns.Transform.LocalScale = Vector3.Zero;
+        s.btns.Add<Animator>(a => a.Controller = PanelMotion);
+        Picture(b, s.btns, "Card", "ui/panel", Vector2.Zero, new Vector2(900f, 620f));
+
+        s.bgmBtn = Picture(b, s.btns, "BgmBtn", "ui/music_on", new Vector2(-330f, 170f));
+        s.bgmBtn.Add<Button>(x => x.OnClick.Add(s, nameof(SettingsManager.BGMControl), 1));
+        s.bgmBtn.Add<Touchable>(t => t.Sound = Touchable.Silent);
+        s.BGMSlider = Bar(b, s.btns, "BGMSlider", new Vector2(90f, 170f));
+        s.BGMSlider.OnValueChanged.Add(s, nameof(SettingsManager.BGMVolumeControl));
+
+        s.soundBtn = Picture(b, s.btns, "SoundBtn", "ui/sound_on", new Vector2(-330f, 10f));
+        s.soundBtn.Add<Button>(x => x.OnClick.Add(s, nameof(SettingsManager.SoundControl), 1));
+        s.soundBtn.Add<Touchable>(t => t.Sound = Touchable.Silent);
+        s.soundSlider = Bar(b, s.btns, "SoundSlider", new Vector2(90f, 10f));
+        s.soundSlider.OnValueChanged.Add(s, nameof(SettingsManager.SoundVolumeControl));
+
+        s.VibrateToggle = Switch(b, s.btns, "VibrateToggle", "ui/vibration_off", "ui/vibration_on", new Vector2(-330f, -170f));
+        s.VibrateToggle.OnValueChanged.Add(s, nameof(SettingsManager.vibrateToggleControl));
+        s.TutorialToggle = Switch(b, s.btns, "TutorialToggle", "ui/tutorial_off", "ui/tutorial_on", new Vector2(-150f, -170f));
+        s.TutorialToggle.OnValueChanged.Add(s, nameof(SettingsManager.TutorialToggleControl));
+
+        TapButton(b, s.btns, "HomeBtn", "ui/home", new Vector2(90f, -170f), s, nameof(SettingsManager.GotoHome), 0);
+        TapButton(b, s.btns, "RestartBtn", "ui/restart", new Vector2(270f, -170f), s, nameof(SettingsManager.GotoRestart));
+        if (b.World.Catalog.Contains("Shop"))
+            TapButton(b, s.btns, "ShopBtn", "ui/shop", new Vector2(420f, -170f), s, nameof(SettingsManager.GotoMenu), 0);
+
+        s.settingsBtn = Picture(b, holder, "SettingsBtn", "ui/settings", gearAt);
+        s.settingsBtn.Add<Button>(x => x.OnClick.Add(s, nameof(SettingsManager.SettingsControl)));
+        return s;
+    }
+
+    /// <summary>The settings panel's opening and closing: it grows out of the gear and shrinks back into it.</summary>
+    public static readonly AnimatorController PanelMotion = new AnimatorController()
+        .AddState("Closed", null)
+        .AddState("SettingsAnimIn", new AnimationClip("SettingsAnimIn", PanelTime)
+            .Track("", AnimatedProperty.LocalScale, Keyframe.At(0f, Vector3.Zero), Keyframe.At(PanelTime * 0.75f, new Vector3(1.08f)), Keyframe.At(PanelTime, Vector3.One)))
+        .AddState("SettingsAnimOut", new AnimationClip("SettingsAnimOut", PanelTime)
+            .Track("", AnimatedProperty.LocalScale, Keyframe.At(0f, Vector3.One), Keyframe.At(PanelTime * 0.25f, new Vector3(1.08f)), Keyframe.At(PanelTime, Vector3.Zero)));
+
+    /// <summary>Twinkles: a parent whose children each hold a small sparkle, for the home screen to play one at random.</summary>
+    public static SceneObject Twinkles(SceneBuilder b, SceneObject canvas, Vector2[] spots)
+    {
+        var parent = Box(b, canvas, "Twinkles", Vector2.Zero, new Vector2(10f, 10f));
+        for (int i = 0; i < spots.Length; i++)
+        {
+            var p = Sparkles(b, parent, "Twinkle" + i, spots[i], 6, Colour.FromBytes(0xff, 0xd2, 0x3f), Colour.White, "fx/star_particle");
+            p.Speed = new Engine.Particles.FloatRange(0.4f, 1.2f);
+            p.Gravity = Vector2.Zero;
+        }
+        return parent;
+    }
+
+    private static Slider Bar(SceneBuilder b, SceneObject parent, string name, Vector2 at)
+    {
+        var track = Picture(b, parent, name, "ui/slider_track", at, new Vector2(480f, 48f));
+        var fill = Picture(b, track, "Fill", "ui/slider_fill", Vector2.Zero, new Vector2(480f, 48f));
+        var fillImage = fill.GetComponent<Image>()!;
+        fillImage.FillMethod = ImageFillMethod.Horizontal;
+        fillImage.RaycastTarget = false;
+        var knob = Picture(b, track, "Knob", "ui/slider_knob", Vector2.Zero);
+        return track.Add<Slider>(sl =>
+        {
+            sl.FillRect = fill.Rect();
+            sl.HandleRect = knob.Rect();
+            sl.Value = 1f;
+        });
+    }
+
+    private static Toggle Switch(SceneBuilder b, SceneObject parent, string name, string offArt, string onArt, Vector2 at)
+    {
+        var o = Picture(b, parent, name, offArt, at);
+        var on = Decoration(b, o, "On", onArt, Vector2.Zero);
+        o.Add<Touchable>();
+        return o.Add<Toggle>(t =>
+        {
+            t.CheckMark = on.GetComponent<Image>();
+            t.IsOn = true;
+        });
+    }
+
+    // a UI object that comes alive only when it is first shown
+    private static SceneObject Hidden(SceneBuilder b, SceneObject parent, string name)
+    {
+        var o = b.UI(name, parent);
+        o.SetActive(false);
+        return o;
+    }
+}
