@@ -1,0 +1,37 @@
+using Playroom.Content.Scenes;
+using Playroom.Content.Settings;
+using Playroom.Engine.Core;
+using Playroom.Engine.Platform;
+using Playroom.Engine.Storage;
+
+namespace Playroom.Game.Tests.Scenes;
+
+/// <summary>The game's real scenes on a headless host, with the shipped settings; "L1" stands in for the activity scene still to come.</summary>
+internal static class ScenePlay
+{
+    public static HeadlessHost Host(string scene, IPreferences? prefs = null, params (string Key, string Value)[] settings)
+    {
+        var catalog = GameScenes.Create();
+        if (!catalog.Contains(HomeScene.LevelScene)) catalog.Add(HomeScene.LevelScene, b => b.Object("Activity"));
+        var host = new HeadlessHost(catalog, prefs);
+        var config = new Configuration(DefaultSettings.Create());
+        foreach (var (key, value) in settings) config.Set(key, value);
+        host.World.Platform.Configuration = config;
+        host.Load(scene);
+        return host;
+    }
+
+    public static HouseAdNetwork Net(this HeadlessHost host) => (HouseAdNetwork)host.World.Platform.Ads;
+
+    public static bool Shows(this HeadlessHost host, string name) => host.World.Find(name) is { ActiveInHierarchy: true };
+
+    public static void Tap(this HeadlessHost host, string name) => host.TapObject(GameFixture.Find(host, name));
+
+    /// <summary>Presses on an object and holds for a while before letting go.</summary>
+    public static void Hold(this HeadlessHost host, string name, float seconds)
+    {
+        host.PointerDown(host.ScreenPointOf(GameFixture.Find(host, name)));
+        host.Advance(seconds);
+        host.PointerUp();
+    }
+}

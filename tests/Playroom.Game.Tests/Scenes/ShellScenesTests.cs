@@ -1,0 +1,231 @@
+using Playroom.Content.Scenes;
+using Playroom.Engine.Core;
+using Playroom.Engine.Storage;
+using Playroom.Engine.UI;
+using Playroom.Game.Shell;
+
+namespace Playroom.Game.Tests.Scenes;
+
+[Collection("Scene")]
+public sealed class ShellScenesTests
+{
+    // the house interstitial loads in half a second and shows its close button two seconds after it is up
+    private const float HouseAdNetworkCloseDelay = 2.6f;
+
+    [Fact]
+    public void The_splash_gives_way_to_the_menu_after_two_and_a_half_seconds_untouched()
+    {
+        var host = ScenePlay.Host(SplashScene.Name);
+        host.Advance(2.4f);
+        Assert.Equal("Load", host.SceneName);
+        host.Advance(0.2f);
+        Assert.Equal("menu", host.SceneName);
+    }
+
+    [Fact]
+    public void The_house_card_on_the_menu_leads_to_the_activity_title_and_the_run_wide_objects_come_along_once()
+    {
+        var host = ScenePlay.Host(SplashScene.Name);
+        host.Advance(3.5f);
+        Assert.Equal("menu", host.SceneName);
+
+        host.Tap("House");
+        host.Advance(0.4f);
+        Assert.Equal("HomeTitle", host.SceneName);
+        Assert.Single(host.World.FindAllWithTag("Audio"));
+        Assert.Single(host.World.FindAllWithTag(ExitPanel.ControllerTag));
+    }
+
+    [Fact]
+    public void Three_taps_open_the_gift_and_out_pops_the_play_button()
+    {
+        var host = ScenePlay.Host(HomeTitleScene.Name);
+        host.Advance(3.5f);
+        Assert.True(host.Shows("Gift"));
+        Assert.True(host.Shows("Hand"));
+        Assert.False(host.Shows("Play"));
+
+        host.Tap("Gift");
+        host.Tap("Gift");
+        Assert.False(host.Shows("Play"));
+        host.Tap("Gift");
+        host.Advance(0.5f);
+
+        Assert.True(host.Shows("Play"));
+        Assert.False(host.Shows("Hand"));
+        Assert.Same(Content.Art.Get("ui/gift_open"), host.World.Find("Gift")!.GetComponent<Image>()!.Sprite);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Play_takes_the_ad_road_to_the_house_whether_the_interstitial_is_closed_by_a_tap_or_never_comes(bool fill)
+    {
+        var host = ScenePlay.Host(HomeTitleScene.Name, null, ("adFill", fill ? "true" : "false"));
+        host.Advance(3.5f);
+        for (int i = 0; i < 3; i++) host.Tap("Gift");
+        host.Advance(0.5f);
+
+        host.Tap("Play");
+        Assert.True(host.Shows("LoadPanel"));
+        if (fill)
+        {
+            host.Advance(HouseAdNetworkCloseDelay);
+            Assert.True(host.Net().IsShowingInterstitial);
+            host.TapObject(host.World.Find("House Interstitial Close")!);
+        }
+        else
+        {
+            host.Advance(4.8f);
+            Assert.True(host.Shows("LoadPanel"));
+            host.Advance(0.3f);
+        }
+        host.Step();
+        Assert.False(host.Shows("LoadPanel"));
+        Assert.True(host.Shows("AdPanel"));
+
+        host.Tap("Continue");
+        host.Advance(0.6f);
+        Assert.Equal("Home", host.SceneName);
+    }
+
+    // 'o' an open window, 'L' a padlocked one; '*' after it when the level's star and trophy show
+    private static string Windows(HeadlessHost host)
+    {
+        var s = "";
+        for (int i = 0; i < 4; i++)
+        {
+            var window = GameFixture.Find(host, "Window" + i);
+            bool locked = window.Transform.Find("Lock")!.SceneObject.ActiveSelf;
+            Assert.Equal(!locked, window.GetComponent<UIGroup>()!.BlocksRaycasts);
+            bool star = window.Transform.Find("Star")!.SceneObject.ActiveSelf;
+            Assert.Equal(star, host.Shows("Trophy" + i));
+            s += (locked ? "L" : "o") + (star ? "*" : "");
+        }
+        return s;
+    }
+
+    [Fact]
+    public void On_a_fresh_store_only_the_first_window_opens_and_the_greeting_flies_in_on_the_first_visit_only()
+    {
+        var prefs = new MemoryPreferences();
+        var host = ScenePlay.Host(HomeScene.Name, prefs);
+        host.Advance(1.5f);
+        Assert.Equal("oLLL", Windows(host));
+        Assert.True(host.Shows("TermsPanel"));
+
+        host.Tap("OK");
+        host.Advance(0.5f);
+        Assert.False(host.Shows("TermsPanel"));
+
+        host.World.Scenes.Load(HomeScene.Name);
+        host.Advance(1.5f);
+        Assert.Equal("oLLL", Windows(host));
+        Assert.False(host.Shows("TermsPanel"));
+    }
+
+    [Fact]
+    public void With_two_levels_open_and_the_first_finished_two_windows_open_and_the_first_shows_its_star_and_trophy()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString("level", "1100");
+        prefs.SetString("levelFin", "1000");
+        prefs.SetInt("Term", 1);
+        var host = ScenePlay.Host(HomeScene.Name, prefs);
+        host.Advance(1.5f);
+        Assert.Equal("o*oLL", Windows(host));
+    }
+
+    [Fact]
+    public void Tapping_the_first_window_remembers_level_0_and_starts_the_activity_while_a_closed_one_only_wobbles()
+    {
+        var prefs = new MemoryPreferences();
+        var host = ScenePlay.Host(HomeScene.Name, prefs);
+        host.Advance(1.5f);
+        host.Tap("OK");
+        host.Advance(0.5f);
+
+        host.Tap("Window1");
+        host.Step();
+        Assert.Equal("Home", host.SceneName);
+        Assert.False(prefs.HasKey("Grade"));
+
+        host.Tap("Window0");
+        Assert.Equal(0, prefs.GetInt("Grade", -1));
+        Assert.Equal(HomeScene.LevelScene, host.World.Scenes.History[^1]);
+        host.Step();
+        Assert.Equal(HomeScene.LevelScene, host.SceneName);
+    }
+
+    [Fact]
+    public void The_parents_corner_ignores_a_tap_opens_on_a_two_second_hold_and_its_reset_brings_back_the_first_run()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString("level", "1111");
+        prefs.SetString("levelFin", "1100");
+        prefs.SetInt("Term", 1);
+        prefs.SetFloat("BGMVolume", 0.4f);
+        var host = ScenePlay.Host(HomeScene.Name, prefs);
+        host.Advance(1.5f);
+
+        host.Tap("Parents Button");
+        host.Advance(0.5f);
+        Assert.False(host.Shows("ParentsPanel"));
+        Assert.True(host.Shows("Parents Button Hint"));
+
+        host.Hold("Parents Button", 2.1f);
+        host.Advance(0.5f);
+        Assert.True(host.Shows("ParentsPanel"));
+
+        host.Tap("Reset");
+        host.Advance(0.6f);
+        Assert.Equal("menu", host.SceneName);
+        foreach (var key in new[] { "level", "levelFin", "Term", "BGMVolume" }) Assert.False(prefs.HasKey(key), key);
+
+        host.World.Scenes.Load(HomeScene.Name);
+        host.Advance(1.5f);
+        Assert.Equal("oLLL", Windows(host));
+        Assert.True(host.Shows("TermsPanel"));
+    }
+
+    [Fact]
+    public void The_rate_button_leaves_the_game_for_the_store_page_only_on_a_long_press()
+    {
+        var host = ScenePlay.Host(HomeTitleScene.Name);
+        host.Advance(3.5f);
+        var opened = ((Engine.Net.RecordingUrlOpener)host.World.Platform.UrlOpener).Opened;
+
+        host.Tap("Rate Button");
+        host.Advance(0.5f);
+        Assert.Empty(opened);
+
+        host.Hold("Rate Button", 2.1f);
+        Assert.Equal(["https://store.example.org/app/" + HomeTitleScene.StoreId], opened);
+    }
+
+    [Theory]
+    [InlineData("Load")]
+    [InlineData("menu")]
+    [InlineData("HomeTitle")]
+    [InlineData("Home")]
+    public void The_back_key_pressed_twice_opens_the_exit_question_once_in_every_scene(string scene)
+    {
+        var host = ScenePlay.Host(scene);
+        host.Advance(0.5f);
+        host.PressKey(Key.Escape);
+        host.Advance(0.2f);
+        host.PressKey(Key.Escape);
+        host.Advance(0.5f);
+        Assert.True(host.Shows("ExitPanel"));
+
+        host.Tap("No");
+        host.Advance(0.5f);
+        Assert.False(host.Shows("ExitPanel"));
+        Assert.False(host.World.Platform.QuitRequested);
+
+        host.PressKey(Key.Escape);
+        host.Advance(0.5f);
+        host.Tap("Yes");
+        Assert.True(host.World.Platform.QuitRequested);
+    }
+}
