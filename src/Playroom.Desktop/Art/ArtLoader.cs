@@ -6,8 +6,8 @@ using Playroom.Engine.Logging;
 namespace Playroom.Desktop.Art;
 
 /// <summary>
-/// Draws the game's art on all cores in the background while the window's thread uploads each sprite
-/// as soon as it is ready, a slice at a time between loading-screen frames.
+/// Draws the game's art on all cores in the background (through the disk cache) and hands each
+/// sprite's pixels to the texture store as soon as it is ready; the store puts them on the GPU.
 /// </summary>
 internal sealed class ArtLoader
 {
@@ -15,7 +15,7 @@ internal sealed class ArtLoader
     private readonly Task _work;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private volatile int _total = -1;
-    private int _uploaded;
+    private int _handed;
     private int _fromCache;
     private int _placeholders;
 
@@ -30,44 +30,47 @@ internal sealed class ArtLoader
     /// <summary>Starts drawing every picture of the game.</summary>
     public static ArtLoader Start(ArtRasterizer rasterizer) => new(rasterizer);
 
-    /// <summary>How far loading has come, 0 to 1.</summary>
+    /// <summary>How far drawing has come, 0 to 1.</summary>
     public float Progress
     {
         get
         {
             int total = _total;
             if (total < 0) return 0f;
-            return total == 0 ? 1f : Math.Clamp(_uploaded / (float)total, 0f, 1f);
+            return total == 0 ? 1f : Math.Clamp(_handed / (float)total, 0f, 1f);
         }
     }
 
-    /// <summary>True once every picture is on the GPU.</summary>
+    /// <summary>True once every picture's pixels are with the store.</summary>
     public bool IsDone { get; private set; }
 
-    /// <summary>Uploads ready sprites for up to <paramref name="budget"/>; true once everything is loaded.</summary>
-    public bool UploadSome(TextureStore store, TimeSpan budget)
+    /// <summary>How many pictures there are (0 until the list is made).</summary>
+    public int Total => Math.Max(0, _total);
+
+    /// <summary>Hands what is ready to the store; true once everything has been drawn and handed over.</summary>
+    public bool HandOver(TextureStore store)
     {
         if (IsDone) return true;
-        var slice = Stopwatch.StartNew();
-        while (_ready.TryDequeue(out var art))
-        {
-            store.Add(art);
-            _uploaded++;
-            if (art.FromCache) _fromCache++;
-            if (art.IsPlaceholder) _placeholders++;
-            if (slice.Elapsed >= budget) return false;
-        }
+        if (_total > 0) store.ExpectArt(_total);
+        Drain(store);
         if (!_work.IsCompleted) return false;
-        if (_work.IsFaulted) Log.Error("art: loading failed: " + _work.Exception?.GetBaseException().Message);
+        if (_work.IsFaulted) Log.Error("art: drawing failed: " + _work.Exception?.GetBaseException().Message);
         // anything queued between the last look and the work finishing
-        while (_ready.TryDequeue(out var late))
-        {
-            store.Add(late);
-            _uploaded++;
-        }
+        Drain(store);
         IsDone = true;
-        Log.Info("art: " + _uploaded + " sprites ready in " + _clock.ElapsedMilliseconds + " ms (" + _fromCache + " from the cache, "
+        Log.Info("art: " + _handed + " sprites drawn in " + _clock.ElapsedMilliseconds + " ms (" + _fromCache + " from the cache, "
                  + _placeholders + " placeholders)");
         return true;
+    }
+
+    private void Drain(TextureStore store)
+    {
+        while (_ready.TryDequeue(out var art))
+        {
+            store.AddPending(art);
+            _handed++;
+            if (art.FromCache) _fromCache++;
+            if (art.IsPlaceholder) _placeholders++;
+        }
     }
 }

@@ -20,7 +20,8 @@ internal static class WindowRun
     // a scene that stops the clock must not keep a screenshot run waiting for ever
     private const float ScreenshotGraceSeconds = 10f;
 
-    private static readonly TimeSpan UploadSlice = TimeSpan.FromMilliseconds(12);
+    // about a third of a frame: enough to move every picture over within the first seconds of play
+    private static readonly TimeSpan UploadSlice = TimeSpan.FromMilliseconds(4);
 
     /// <summary>Returns the exit code: 0, or 1 when the window or the screenshot could not be had.</summary>
     public static int Run(CommandLineOptions options, SceneCatalog catalog, string scene)
@@ -30,15 +31,18 @@ internal static class WindowRun
         var rasterizer = new ArtRasterizer(ArtDiskCache.Default());
         ArtLoader art = ArtLoader.Start(rasterizer);
 
-        using var session = GameSession.Open(options, catalog);
-        World world = session.World;
+        // the data folder, preferences and engine need no window: they are made while it opens
+        Task<GameSession> opening = Task.Run(() => GameSession.Open(options, catalog));
 
         var (width, height) = options.Size ?? (GameWindow.DefaultWidth, GameWindow.DefaultHeight);
         using GameWindow? window = GameWindow.Open(width, height, options.Fullscreen);
+        using GameSession session = opening.GetAwaiter().GetResult();
         if (window is null) return 1;
+        World world = session.World;
+        // loading frames follow each other as fast as they draw: nothing waits for the screen before play
+        window.Unthrottle();
         // a screenshot run keeps a fixed clock, so the same scene gives the same picture every time
         bool fixedClock = options.ScreenshotFile is not null;
-        if (fixedClock) window.Unthrottle();
 
         using SoundDevice sound = SoundDevice.Open(options.Mute);
         using var speakers = new RaylibSoundDevice(sound);
@@ -46,15 +50,15 @@ internal static class WindowRun
         if (options.Mute) world.Audio.MasterMute = true;
         using FontLibrary fonts = FontLibrary.Load(face.GetAwaiter().GetResult());
         using var textures = new TextureStore(rasterizer, ContentArt.SvgOf);
-
         var loading = new LoadingScreen(fonts);
-        while (!art.UploadSome(textures, UploadSlice))
+        while (!art.HandOver(textures))
         {
             if (window.CloseRequested) return 0;
             window.BeginFrame();
             loading.Draw(art.Progress);
             window.EndFrame();
         }
+        if (!fixedClock) window.Throttle();
         var measurer = new RaylibTextMeasurer(fonts);
         world.UI.TextMeasurer = measurer;
         using var renderer = new SceneRenderer(world, textures, fonts, measurer);
@@ -75,6 +79,8 @@ internal static class WindowRun
             window.EndFrame();
             frames++;
             if (frames == 1) StartupClock.FirstFrameDrawn();
+            // the art no scene has drawn yet goes to the GPU a little at a time, so later scenes find it there
+            if (textures.PendingCount > 0) textures.UploadPending(UploadSlice);
 
             if (options.ScreenshotFile is not null && ScreenshotDue(world.Clock, options.ScreenshotAt))
                 return window.SaveScreenshot(options.ScreenshotFile) ? 0 : 1;

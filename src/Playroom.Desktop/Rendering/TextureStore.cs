@@ -7,9 +7,10 @@ using Raylib_cs;
 namespace Playroom.Desktop.Rendering;
 
 /// <summary>
-/// The textures sprites are drawn with, found by sprite: the game's art uploaded at start-up by id and
-/// pixel size, art asked for at another size drawn on first use, downloaded pictures uploaded on first
-/// use and let go when no longer drawn. Anything else draws the checker placeholder. Needs the window open.
+/// The textures sprites are drawn with, found by sprite: the game's art, drawn at start-up by id and
+/// pixel size, goes to the GPU the first time it is drawn or, a little each frame, before that; art
+/// asked for at another size is drawn on first use; downloaded pictures are uploaded on first use and
+/// let go when no longer drawn. Anything else draws the checker placeholder. Needs the window open.
 /// </summary>
 internal sealed class TextureStore : IDisposable
 {
@@ -22,6 +23,8 @@ internal sealed class TextureStore : IDisposable
 
     private readonly Dictionary<Sprite, Texture2D> _bySprite = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ArtKey, Texture2D> _art = [];
+    private readonly Dictionary<ArtKey, RasterizedArt> _pending = [];
+    private readonly Queue<ArtKey> _pendingOrder = new();
     private readonly Dictionary<Sprite, Downloaded> _downloaded = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> _idle = [];
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
@@ -47,13 +50,48 @@ internal sealed class TextureStore : IDisposable
     /// <summary>How many downloaded pictures are on the GPU.</summary>
     public int DownloadedCount => _downloaded.Count;
 
-    /// <summary>Uploads rasterised art under its id and size.</summary>
+    /// <summary>How many drawn sprites wait to go to the GPU.</summary>
+    public int PendingCount => _pending.Count;
+
+    /// <summary>Makes room for this many sprites, so handing them over later allocates nothing more.</summary>
+    public void ExpectArt(int count)
+    {
+        _art.EnsureCapacity(count);
+        _pending.EnsureCapacity(count);
+        _pendingOrder.EnsureCapacity(count);
+    }
+
+    /// <summary>Uploads rasterised art under its id and size now.</summary>
     public void Add(RasterizedArt art)
     {
         var key = new ArtKey(art.Name, art.Width, art.Height);
         if (_art.ContainsKey(key)) return;
+        _pending.Remove(key);
         Texture2D texture = ArtTextures.Upload(art);
         _art[key] = texture.Id != 0 ? texture : Placeholder;
+    }
+
+    /// <summary>Keeps rasterised art to upload when first drawn (or by <see cref="UploadPending"/>).</summary>
+    public void AddPending(RasterizedArt art)
+    {
+        var key = new ArtKey(art.Name, art.Width, art.Height);
+        if (_art.ContainsKey(key) || !_pending.TryAdd(key, art)) return;
+        _pendingOrder.Enqueue(key);
+    }
+
+    /// <summary>Uploads waiting sprites for about <paramref name="budget"/>; returns how many still wait.</summary>
+    public int UploadPending(TimeSpan budget)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (_pendingOrder.Count > 0)
+        {
+            var key = _pendingOrder.Dequeue();
+            // drawn already, on first use
+            if (!_pending.TryGetValue(key, out var art)) continue;
+            Add(art);
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= budget) break;
+        }
+        return _pending.Count;
     }
 
     /// <summary>Marks the start of a frame: downloaded pictures not drawn for a while are let go.</summary>
@@ -82,7 +120,12 @@ internal sealed class TextureStore : IDisposable
         var key = new ArtKey(sprite.Id, sprite.PixelWidth, sprite.PixelHeight);
         if (!_art.TryGetValue(key, out var texture))
         {
-            if (sprite.Id.StartsWith(ArtPrefix, StringComparison.Ordinal))
+            if (_pending.TryGetValue(key, out var drawn))
+            {
+                Add(drawn);
+                texture = _art[key];
+            }
+            else if (sprite.Id.StartsWith(ArtPrefix, StringComparison.Ordinal))
             {
                 Log.Info("art: '" + sprite.Id + "' at " + sprite.PixelWidth + "x" + sprite.PixelHeight + " px was not drawn at start-up; drawing it now");
                 Add(_rasterizer.Rasterize(new ArtRequest(sprite.Id, _svgOf(sprite.Id), sprite.PixelWidth, sprite.PixelHeight)));
@@ -126,6 +169,8 @@ internal sealed class TextureStore : IDisposable
             if (d.Owned && unloaded.Add(d.Texture.Id)) Raylib.UnloadTexture(d.Texture);
         if (Placeholder.Id != 0) Raylib.UnloadTexture(Placeholder);
         _art.Clear();
+        _pending.Clear();
+        _pendingOrder.Clear();
         _downloaded.Clear();
         _bySprite.Clear();
     }

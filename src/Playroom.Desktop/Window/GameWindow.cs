@@ -30,6 +30,8 @@ public sealed unsafe class GameWindow : IDisposable
     /// <summary>Smallest window height.</summary>
     public const int MinHeight = 360;
 
+    private const int TargetFps = 60;
+
     private readonly RenderTexture2D _picture;
     private bool _disposed;
     private bool _inFrame;
@@ -96,7 +98,7 @@ public sealed unsafe class GameWindow : IDisposable
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // Escape is the game's back key; quitting is the close button's job
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(TargetFps);
 
         RenderTexture2D picture = Raylib.LoadRenderTexture(ReferenceWidth, ReferenceHeight);
         if (picture.Id == 0)
@@ -159,6 +161,9 @@ public sealed unsafe class GameWindow : IDisposable
 
     /// <summary>Drops the 60 frames a second limit: frames follow each other as fast as they are drawn (screenshots run on a fixed clock).</summary>
     public void Unthrottle() => Raylib.SetTargetFPS(0);
+
+    /// <summary>Holds frames to 60 a second again.</summary>
+    public void Throttle() => Raylib.SetTargetFPS(TargetFps);
 
     /// <summary>Switches between the window and full screen (borderless, at the screen's size, no mode change).</summary>
     public void ToggleFullscreen()
