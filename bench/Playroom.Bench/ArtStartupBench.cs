@@ -76,8 +76,8 @@ internal static class ArtStartupBench
     private static string Child(string cache)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-        string? entry = Environment.GetCommandLineArgs()[0];
-        if (entry.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) start.ArgumentList.Add(entry);
+        // under the dotnet host the program is its first argument; the app host is the program itself
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
         start.ArgumentList.Add("art-once");
         start.ArgumentList.Add(cache);
         var clock = Stopwatch.StartNew();

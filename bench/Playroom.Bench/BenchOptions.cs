@@ -6,7 +6,7 @@ namespace Playroom.Bench;
 internal sealed class BenchOptions
 {
     public string? Scene { get; private set; }
-    public bool Draw { get; private set; }
+    public bool Draw { get; set; }
     public string? JsonFile { get; private set; }
     public int Runs { get; private set; } = 5;
     public int WarmupFrames { get; private set; } = 120;

@@ -18,6 +18,14 @@ internal static class SceneBench
             Console.Error.WriteLine(BenchOptions.Usage);
             return error.Length > 0 ? 2 : 0;
         }
+        // drawing needs a screen: without one, the whole run moves to a child on a private virtual screen
+        if (options.Draw && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            int? code = RunOnVirtualScreen(args);
+            if (code is int c) return c;
+            Console.Error.WriteLine("bench: no display and no Xvfb: --draw left out");
+            options.Draw = false;
+        }
         Log.ConsoleEnabled = false;
         var names = GameCatalog.Create().Names;
         if (options.Scene is not null && !names.Contains(options.Scene))
@@ -41,6 +49,17 @@ internal static class SceneBench
             PrintScenes(scenes);
         }
 
+        List<DrawBench.Figures>? draws = null;
+        if (options.Draw)
+        {
+            var wanted = new List<string>();
+            foreach (string scene in names)
+                if (options.Scene is null || scene == options.Scene) wanted.Add(scene);
+            draws = DrawBench.RunAll(wanted, Math.Min(options.Runs, 3), options.WarmupFrames, Math.Min(options.Frames, 300), out string? problem);
+            if (draws is null) Console.WriteLine("draw: " + problem);
+            else PrintDraws(draws);
+        }
+
         var physics = new List<(string Name, string Description, List<PhysicsStepBench.Run> Runs)>();
         if (options.Physics)
         {
@@ -60,7 +79,7 @@ internal static class SceneBench
             PrintStartup(startup);
         }
 
-        if (options.JsonFile is not null) WriteJson(options.JsonFile, scenes, physics, startup);
+        if (options.JsonFile is not null) WriteJson(options.JsonFile, scenes, draws, physics, startup);
         return 0;
     }
 
@@ -102,7 +121,31 @@ internal static class SceneBench
         if (s.Note is not null) Console.WriteLine("  note: " + s.Note);
     }
 
-    private static void WriteJson(string file, List<SceneFigures> scenes, List<(string Name, string Description, List<PhysicsStepBench.Run> Runs)> physics, StartupBench.Figures? startup)
+    private static int? RunOnVirtualScreen(string[] args)
+    {
+        using var screen = VirtualScreen.Open();
+        if (screen is null) return null;
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+        // under the dotnet host the program is its first argument; the app host is the program itself
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = screen.Display;
+        using var child = System.Diagnostics.Process.Start(start)!;
+        child.WaitForExit();
+        return child.ExitCode;
+    }
+
+    private static void PrintDraws(List<DrawBench.Figures> draws)
+    {
+        Console.WriteLine();
+        Console.WriteLine("| scene (drawn) | renderer µs | of which list build µs | plain replay µs | ratio | ratio with build | commands | renderer bytes/frame |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var d in draws)
+            Console.WriteLine(string.Create(Ci,
+                $"| {d.Scene} | {d.RendererMicros:0.0} | {d.ListBuildMicros:0.0} | {d.BaselineMicros:0.0} | {d.Ratio:0.00} | {d.RatioWithBuild:0.00} | {d.Commands:0} | {d.RendererBytes:0.#} |"));
+    }
+
+    private static void WriteJson(string file, List<SceneFigures> scenes, List<DrawBench.Figures>? draws, List<(string Name, string Description, List<PhysicsStepBench.Run> Runs)> physics, StartupBench.Figures? startup)
     {
         using var stream = File.Create(file);
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
@@ -139,6 +182,24 @@ internal static class SceneBench
             w.WriteEndObject();
         }
         w.WriteEndArray();
+        if (draws is not null)
+        {
+            w.WriteStartArray("draw");
+            foreach (var d in draws)
+            {
+                w.WriteStartObject();
+                w.WriteString("scene", d.Scene);
+                w.WriteNumber("rendererMicros", Round(d.RendererMicros));
+                w.WriteNumber("listBuildMicros", Round(d.ListBuildMicros));
+                w.WriteNumber("plainReplayMicros", Round(d.BaselineMicros));
+                w.WriteNumber("ratio", Round(d.Ratio));
+                w.WriteNumber("ratioWithBuild", Round(d.RatioWithBuild));
+                w.WriteNumber("commands", d.Commands);
+                w.WriteNumber("rendererBytesPerFrame", Round(d.RendererBytes));
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        }
         w.WriteStartArray("physics");
         foreach (var (name, description, runs) in physics)
         {
