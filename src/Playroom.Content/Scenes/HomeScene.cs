@@ -26,6 +26,7 @@ public static class HomeScene
     private static readonly Vector2[] WindowSpots = [new(-220f, -14f), new(220f, -14f), new(-220f, -260f), new(220f, -260f)];
     private static readonly Vector2[] TrophySpots = [new(-820f, -300f), new(-680f, -420f), new(680f, -420f), new(820f, -300f)];
     private static readonly Vector2 HouseAt = new(0f, -90f);
+    private static readonly string[] Friends = ["chars/teddy_head", "chars/bunny_head", "chars/puppy_head", "chars/kitty_head"];
 
     /// <summary>Builds the scene.</summary>
     public static void Build(SceneBuilder b)
@@ -67,6 +68,8 @@ public static class HomeScene
                 x.OnClick.Add(home, nameof(HomeManager.LoadScene), i);
             });
             window.Add<Touchable>();
+            // the friend whose level it is waves from the window
+            Decoration(b, window, "Friend", Friends[i], new Vector2(0f, -14f), new Vector2(128f, 128f));
             var padlock = Picture(b, window, "Lock", "ui/lock", Vector2.Zero);
             // the lock stays pokeable while its window is closed to taps: it shakes with a boing
             padlock.Add<UIGroup>(g => g.IgnoreParentGroups = true);

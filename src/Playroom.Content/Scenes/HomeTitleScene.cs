@@ -111,7 +111,9 @@ public static class HomeTitleScene
             "", out var adCard);
         Decoration(b, adCard, "Tanks", "hub/mode_tank", new Vector2(-200f, -20f));
         Decoration(b, adCard, "Drive", "hub/mode_drive", new Vector2(200f, -20f));
-        Words(b, adCard, "Where", "Find the tank battle and the hill drive on the menu.", 34f, new Vector2(0f, -230f), new Vector2(820f, 80f));
+        bool arcadesThere = b.World.Catalog.Contains("Selection") && b.World.Catalog.Contains("MainMenu");
+        Words(b, adCard, "Where", arcadesThere ? "Find the tank battle and the hill drive on the menu." : "Soon on the menu: the tank battle and the hill drive.",
+            34f, new Vector2(0f, -230f), new Vector2(820f, 80f));
 
         // flying in: the friends from below, the buttons from above (object 2, the duckling, bounces in)
         var moveObjs = new SceneObject?[] { teddy, bunny, duckling, kitty, puppy, settings.settingsBtn, rate.SceneObject, parents.SceneObject, hub, privacy.SceneObject };

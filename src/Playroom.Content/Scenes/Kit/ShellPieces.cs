@@ -146,7 +146,7 @@ internal static class ShellPieces
         // the mask catches taps around the open panel; the gear stays above it to close the panel again
         s.btnsMask = Quad(b, holder, "BtnsMask", Colour.Clear, Vector2.Zero, new Vector2(1920f, 1080f));
 
-        var panelAt = new Vector2(gearAt.X - 520f, gearAt.Y - 330f);
+        var panelAt = new Vector2(gearAt.X - 520f, gearAt.Y - 380f);
         s.btns = Box(b, holder, "Btns", panelAt, new Vector2(900f, 620f));
         s.btns.Transform.LocalScale = Vector3.Zero;
         s.btns.Add<Animator>(a => a.Controller = PanelMotion);
