@@ -9,10 +9,15 @@ namespace Playroom.Game.Tests.Scenes;
 /// <summary>The game's real scenes on a headless host, with the shipped settings; "L1" stands in for the activity scene still to come.</summary>
 internal static class ScenePlay
 {
-    public static HeadlessHost Host(string scene, IPreferences? prefs = null, params (string Key, string Value)[] settings)
+    public static HeadlessHost Host(string scene, IPreferences? prefs = null, params (string Key, string Value)[] settings) =>
+        Host(scene, prefs, [], settings);
+
+    /// <summary>The same with stand-ins for scenes that are not in the game yet (the shop, the arcade modes).</summary>
+    public static HeadlessHost Host(string scene, IPreferences? prefs, string[] standIns, params (string Key, string Value)[] settings)
     {
         var catalog = GameScenes.Create();
-        if (!catalog.Contains(HomeScene.LevelScene)) catalog.Add(HomeScene.LevelScene, b => b.Object("Activity"));
+        foreach (var name in standIns.Append(HomeScene.LevelScene))
+            if (!catalog.Contains(name)) catalog.Add(name, b => b.Object("Stand-in"));
         var host = new HeadlessHost(catalog, prefs);
         var config = new Configuration(DefaultSettings.Create());
         foreach (var (key, value) in settings) config.Set(key, value);

@@ -36,6 +36,48 @@ public sealed class ShellScenesTests
         Assert.Single(host.World.FindAllWithTag(ExitPanel.ControllerTag));
     }
 
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("1100", true)]
+    public void The_menu_shows_only_modes_whose_scene_exists_and_the_shop_opens_after_the_first_level(string? level, bool open)
+    {
+        var prefs = new MemoryPreferences();
+        if (level is not null) prefs.SetString("level", level);
+        var host = ScenePlay.Host(MenuScene.Name, prefs, ["Shop", "Selection"]);
+        host.Advance(1.5f);
+        Assert.True(host.Shows("House") && host.Shows("Shop") && host.Shows("Tanks"));
+        Assert.False(host.Shows("Drive")); // no hill drive scene yet
+        Assert.Equal(!open, GameFixture.Find(host, "Shop").Transform.Find("Lock")!.SceneObject.ActiveSelf);
+
+        host.Tap("Shop");
+        host.Advance(0.4f);
+        Assert.Equal(open ? "Shop" : MenuScene.Name, host.SceneName);
+    }
+
+    [Fact]
+    public void The_settings_gear_opens_the_panel_whose_switch_turns_the_sounds_off_and_closes_it_again()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("Term", 1);
+        var host = ScenePlay.Host(HomeScene.Name, prefs);
+        host.Advance(1.5f);
+        var panel = GameFixture.Find(host, "Btns");
+        Assert.Equal(0f, panel.Transform.LocalScale.X);
+
+        host.Tap("SettingsBtn");
+        host.Advance(0.9f);
+        Assert.Equal(1f, panel.Transform.LocalScale.X, 3);
+        var audio = host.World.FindWithTag("Audio")!.GetComponent<AudioManager>()!;
+        Assert.False(audio.btnClickSrc!.Mute);
+        host.Tap("SoundBtn");
+        Assert.True(audio.btnClickSrc.Mute);
+        Assert.Same(Content.Art.Get("ui/sound_off"), GameFixture.Find(host, "SoundBtn").GetComponent<Image>()!.Sprite);
+
+        host.Tap("SettingsBtn");
+        host.Advance(0.9f);
+        Assert.Equal(0f, panel.Transform.LocalScale.X, 3);
+    }
+
     [Fact]
     public void Three_taps_open_the_gift_and_out_pops_the_play_button()
     {
