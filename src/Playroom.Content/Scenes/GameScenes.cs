@@ -11,6 +11,7 @@ public static class GameScenes
         .Add(MenuScene.Name, MenuScene.Build)
         .Add(HomeTitleScene.Name, HomeTitleScene.Build)
         .Add(HomeScene.Name, HomeScene.Build)
+        .Add(L1.Name, L1.Build)
         .Add(DevPlayground.Name, DevPlayground.Build)
         .Add(DevAdRoad.Name, DevAdRoad.Build);
 }

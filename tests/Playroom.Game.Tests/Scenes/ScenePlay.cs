@@ -6,7 +6,7 @@ using Playroom.Engine.Storage;
 
 namespace Playroom.Game.Tests.Scenes;
 
-/// <summary>The game's real scenes on a headless host, with the shipped settings; "L1" stands in for the activity scene still to come.</summary>
+/// <summary>The game's real scenes on a headless host, with the shipped settings.</summary>
 internal static class ScenePlay
 {
     public static HeadlessHost Host(string scene, IPreferences? prefs = null, params (string Key, string Value)[] settings) =>

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Playroom.Content.Scenes;
+using Playroom.Engine.Core;
+using Playroom.Engine.Storage;
+using Playroom.Engine.UI;
+using Playroom.Game.Activities;
+
+namespace Playroom.Game.Tests.Scenes;
+
+[Collection("Scene")]
+public sealed class L1PlayTests
+{
+    private static (HeadlessHost Host, LevelPlayer Player, MemoryPreferences Prefs) Open(int grade)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("Grade", grade);
+        var host = ScenePlay.Host(L1.Name, prefs);
+        return (host, new LevelPlayer(host, grade), prefs);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_level_plays_task_by_task_to_the_confetti_the_next_button_and_its_progress(int grade)
+    {
+        var (host, player, prefs) = Open(grade);
+        for (int g = 0; g < 4; g++) Assert.Equal(g == grade, host.World.Find("Level" + g) is not null);
+        Assert.Null(host.World.Find("Confetti"));
+        Assert.Null(host.World.Find("NextBtn"));
+
+        var roots = player.Flow.objs;
+        Assert.True(roots.Length >= 2, "a level has at least two step objects");
+        int tasksPlayed = 0;
+        foreach (var root in roots)
+        {
+            player.WaitUntilReady(root!);
+            // the arrow points at the task in front of the child
+            GameFixture.Near(root!.Transform.Position, player.Arrow.Transform.Position);
+            PlayTask(player, LevelPlayer.TaskOn(root));
+            tasksPlayed++;
+            if (tasksPlayed < roots.Length) Assert.Null(host.World.Find("NextBtn"));
+        }
+
+        host.Advance(1f);
+        Assert.True(host.Find("Confetti").ActiveInHierarchy);
+        Assert.True(host.Find("NextBtn").ActiveInHierarchy);
+        Assert.Equal(1, player.Starts("level_finished"));
+        Assert.Equal('1', prefs.GetString("levelFin", "")[grade]);
+        if (grade <= 2) Assert.Equal(Game.Core.CommonManager.UpdateLevels("1000", grade + 1), prefs.GetString("level", ""));
+        else Assert.False(prefs.HasKey("level"), "the last level unlocks nothing");
+
+        host.TapObject(host.Find("NextBtn"));
+        host.Step();
+        Assert.Equal(HomeScene.Name, host.SceneName);
+    }
+
+    // plays one task: a drop exactly three units off and one on another step's place go back, then every thing to its place
+    private static void PlayTask(LevelPlayer player, Behaviour task)
+    {
+        var host = player.Host;
+        var items = LevelPlayer.ItemsOf(task).Select(o => o!).ToArray();
+        var targets = LevelPlayer.TargetsOf(task);
+        var counter = LevelPlayer.CounterOf(task);
+        bool bin = task is DustbinCleanup;
+        string slash = bin ? " / " : "/";
+        bool freezes = task is DragAndDropManager { isFreezeMode: true };
+        if (counter is not null) Assert.Equal("0" + slash + items.Length, counter.Text);
+
+        var first = items[0];
+        var home = first.Transform.Position;
+        var own = LevelPlayer.TargetFor(task, first);
+        host.Drag(host.ScreenPointOf(first), player.ThreeUnitsFrom(own));
+        host.Advance(0.4f);
+        Assert.True(first.ActiveSelf, "'" + first.Name + "' was taken three units from its place");
+        GameFixture.Near(home, first.Transform.Position, 0.01f);
+
+        var wrong = targets.FirstOrDefault(t => t!.Name != own.Name);
+        if (wrong is not null)
+        {
+            Assert.True(LevelPlayer.Distance(wrong.Transform.Position, own.Transform.Position) >= 3.5f, "places of two steps stand too close");
+            player.Drop(first, wrong.Transform.Position);
+            host.Advance(0.4f);
+            Assert.True(first.ActiveSelf, "'" + first.Name + "' was taken by another step's place");
+            GameFixture.Near(home, first.Transform.Position, 0.01f);
+        }
+        if (counter is not null) Assert.Equal("0" + slash + items.Length, counter.Text);
+
+        for (int k = 0; k < items.Length; k++)
+        {
+            var item = items[k];
+            // every placement is heard: the bins chime, the other tasks plop
+            string sound = bin ? "reveal" : "drop";
+            int heard = player.Starts(sound);
+            player.Drop(item, LevelPlayer.TargetFor(task, item).Transform.Position);
+            host.Step();
+            Assert.False(item.ActiveSelf, "'" + item.Name + "' was not placed");
+            Assert.Equal(heard + 1, player.Starts(sound));
+            if (counter is not null) Assert.Equal(k + 1 + slash + items.Length, counter.Text);
+            if (task is DragAndDropManager { CustomEndMode: true } fridge)
+                Assert.Equal(Colour.White, fridge.DragEndObjects[k]!.GetComponent<Image>()!.Colour);
+            // the next thing waits while the fridge light blinks
+            if (freezes) host.Advance(0.6f);
+        }
+    }
+
+    [Fact]
+    public void In_the_fridge_the_next_thing_waits_while_the_light_blinks_after_each_placement()
+    {
+        var (host, player, _) = Open(3);
+        var root = player.Flow.objs[0]!;
+        player.WaitUntilReady(root);
+        var fridge = root.GetComponent<DragAndDropManager>()!;
+        var light = host.World.FindFirst<FreezeBlink>(true)!.light!;
+        var milk = fridge.DragObjects[0]!;
+        var juice = fridge.DragObjects[1]!;
+        var juiceAt = juice.Transform.Position;
+        var ghost = fridge.DragEndObjects[0]!.GetComponent<Image>()!;
+        Assert.NotEqual(Colour.White, ghost.Colour);
+
+        player.Drop(milk, LevelPlayer.TargetFor(fridge, milk).Transform.Position);
+        Assert.Equal(Colour.White, ghost.Colour);
+        Assert.True(light.ActiveInHierarchy);
+
+        player.Drop(juice, LevelPlayer.TargetFor(fridge, juice).Transform.Position);
+        Assert.True(juice.ActiveSelf, "the juice went in while the fridge was frozen");
+        GameFixture.Near(juiceAt, juice.Transform.Position);
+
+        host.Advance(0.5f);
+        Assert.False(light.ActiveInHierarchy);
+        player.Drop(juice, LevelPlayer.TargetFor(fridge, juice).Transform.Position);
+        Assert.False(juice.ActiveSelf);
+    }
+
+    [Fact]
+    public void Shape_blocks_go_onto_their_outlines_only_in_order_and_pop_up_there_without_end_objects()
+    {
+        var (host, player, _) = Open(2);
+        var flow = player.Flow;
+        for (int i = 0; i < 2; i++)
+        {
+            var root = flow.objs[i]!;
+            player.WaitUntilReady(root);
+            var task = LevelPlayer.TaskOn(root);
+            foreach (var item in LevelPlayer.ItemsOf(task)) player.Drop(item!, LevelPlayer.TargetFor(task, item!).Transform.Position);
+        }
+        var blocksRoot = flow.objs[2]!;
+        player.WaitUntilReady(blocksRoot);
+        var blocks = blocksRoot.GetComponent<DragAndDropManager>()!;
+        Assert.True(blocks.Isonebyone);
+        Assert.False(blocks.EndObjectVisible);
+        var cheer = blocksRoot.GetComponent<PlacementCheer>()!;
+
+        // the circle before the square goes back
+        var square = blocks.DragObjects[0]!;
+        var circle = blocks.DragObjects[1]!;
+        player.Drop(circle, LevelPlayer.TargetFor(blocks, circle).Transform.Position);
+        Assert.True(circle.ActiveSelf);
+        Assert.False(cheer.pictures[1]!.ActiveSelf);
+
+        player.Drop(square, LevelPlayer.TargetFor(blocks, square).Transform.Position);
+        player.Drop(circle, LevelPlayer.TargetFor(blocks, circle).Transform.Position);
+        Assert.False(square.ActiveSelf);
+        Assert.False(circle.ActiveSelf);
+        host.Advance(0.7f);
+        Assert.True(cheer.pictures[0]!.ActiveSelf);
+        Assert.True(cheer.pictures[1]!.ActiveSelf);
+        GameFixture.Near(Vector3.One, cheer.pictures[1]!.Transform.LocalScale, 0.05f);
+        Assert.False(cheer.pictures[2]!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_door_home_opens_its_two_halves_and_then_goes_to_the_title()
+    {
+        var (host, _, _) = Open(1);
+        var door = host.Find("HomeDoor");
+        var left = host.Find("DoorL").GetComponent<Image>()!;
+        var right = host.Find("DoorR").GetComponent<Image>()!;
+
+        host.TapObject(door);
+        host.Advance(0.5f);
+        Assert.InRange(left.FillAmount, 0.3f, 0.7f);
+        Assert.Equal(left.FillAmount, right.FillAmount, 0.05f);
+        Assert.DoesNotContain("HomeTitle", host.World.Scenes.History);
+
+        host.Advance(0.6f);
+        Assert.Equal(HomeTitleScene.Name, host.SceneName);
+    }
+
+    [Fact]
+    public void The_whole_game_from_the_splash_through_all_four_levels_comes_home_to_four_stars()
+    {
+        var prefs = new MemoryPreferences();
+        var host = ScenePlay.Host(SplashScene.Name, prefs, ("adFill", "false"));
+        host.Advance(3f);
+        host.Tap("House");
+        host.Advance(3.5f);
+        Assert.Equal(HomeTitleScene.Name, host.SceneName);
+        for (int i = 0; i < 3; i++) host.Tap("Gift");
+        host.Advance(0.5f);
+        host.Tap("Play");
+        // no interstitial comes: the loader gives up waiting after five seconds and shows the promotion
+        host.Advance(5.5f);
+        host.Tap("Continue");
+        host.Advance(0.6f);
+        Assert.Equal(HomeScene.Name, host.SceneName);
+        // the house flies in and the greeting with it, on this first visit
+        host.Advance(1.5f);
+        host.Tap("OK");
+        host.Advance(0.5f);
+
+        for (int g = 0; g < 4; g++)
+        {
+            Assert.Equal(g, Stars(host));
+            host.Tap("Window" + g);
+            host.Step();
+            Assert.True(L1.Name == host.SceneName, "level " + g + " did not open");
+            PlayLevel(new LevelPlayer(host, g));
+            host.Advance(1f);
+            host.Tap("NextBtn");
+            host.Advance(1.5f);
+            Assert.Equal(HomeScene.Name, host.SceneName);
+        }
+        Assert.Equal(4, Stars(host));
+        Assert.Equal("1111", prefs.GetString("levelFin", ""));
+        Assert.Equal("1111", prefs.GetString("level", ""));
+    }
+
+    private static void PlayLevel(LevelPlayer player)
+    {
+        foreach (var root in player.Flow.objs)
+        {
+            player.WaitUntilReady(root!);
+            var task = LevelPlayer.TaskOn(root!);
+            foreach (var item in LevelPlayer.ItemsOf(task))
+            {
+                player.Drop(item!, LevelPlayer.TargetFor(task, item!).Transform.Position);
+                if (task is DragAndDropManager { isFreezeMode: true }) player.Host.Advance(0.6f);
+            }
+        }
+    }
+
+    // the windows of the house whose level's star shows
+    private static int Stars(HeadlessHost host)
+    {
+        int n = 0;
+        for (int i = 0; i < 4; i++)
+            if (host.Find("Window" + i).Transform.Find("Star")!.SceneObject.ActiveSelf) n++;
+        return n;
+    }
+}
