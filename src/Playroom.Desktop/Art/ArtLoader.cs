@@ -11,7 +11,7 @@ namespace Playroom.Desktop.Art;
 /// </summary>
 internal sealed class ArtLoader
 {
-    private readonly ConcurrentQueue<RasterizedArt> _ready = new();
+    private readonly ConcurrentQueue<(ArtRequest Request, RasterizedArt Art)> _ready = new();
     private readonly Task _work;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private volatile int _total = -1;
@@ -24,7 +24,7 @@ internal sealed class ArtLoader
         {
             ArtRequest[] requests = ContentArt.StartupRequests();
             _total = requests.Length;
-            rasterizer.RasterizeAll(requests, (_, art) => _ready.Enqueue(art));
+            rasterizer.RasterizeAll(requests, (i, art) => _ready.Enqueue((requests[i], art)));
         });
 
     /// <summary>Starts drawing every picture of the game.</summary>
@@ -65,9 +65,11 @@ internal sealed class ArtLoader
 
     private void Drain(TextureStore store)
     {
-        while (_ready.TryDequeue(out var art))
+        while (_ready.TryDequeue(out var ready))
         {
-            store.AddPending(art);
+            var (request, art) = ready;
+            // kept under the size asked for, even when a placeholder of another size stands in
+            store.AddPending(request.Name, request.Width, request.Height, art);
             _handed++;
             if (art.FromCache) _fromCache++;
             if (art.IsPlaceholder) _placeholders++;

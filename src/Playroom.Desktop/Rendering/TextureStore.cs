@@ -65,16 +65,23 @@ internal sealed class TextureStore : IDisposable
     public void Add(RasterizedArt art)
     {
         var key = new ArtKey(art.Name, art.Width, art.Height);
-        if (_art.ContainsKey(key)) return;
-        _pending.Remove(key);
-        Texture2D texture = ArtTextures.Upload(art);
-        _art[key] = texture.Id != 0 ? texture : Placeholder;
+        if (!_art.ContainsKey(key)) Store(key, art);
     }
 
-    /// <summary>Keeps rasterised art to upload when first drawn (or by <see cref="UploadPending"/>).</summary>
-    public void AddPending(RasterizedArt art)
+    // under the size asked for: a placeholder for a size out of range comes back smaller than that
+    private Texture2D Store(ArtKey key, RasterizedArt art)
     {
-        var key = new ArtKey(art.Name, art.Width, art.Height);
+        _pending.Remove(key);
+        Texture2D uploaded = ArtTextures.Upload(art);
+        var texture = uploaded.Id != 0 ? uploaded : Placeholder;
+        _art[key] = texture;
+        return texture;
+    }
+
+    /// <summary>Keeps art rasterised for a sprite id and size, to upload when first drawn (or by <see cref="UploadPending"/>).</summary>
+    public void AddPending(string id, int width, int height, RasterizedArt art)
+    {
+        var key = new ArtKey(id, width, height);
         if (_art.ContainsKey(key) || !_pending.TryAdd(key, art)) return;
         _pendingOrder.Enqueue(key);
     }
@@ -88,7 +95,7 @@ internal sealed class TextureStore : IDisposable
             var key = _pendingOrder.Dequeue();
             // drawn already, on first use
             if (!_pending.TryGetValue(key, out var art)) continue;
-            Add(art);
+            if (!_art.ContainsKey(key)) Store(key, art);
             if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= budget) break;
         }
         return _pending.Count;
@@ -122,14 +129,12 @@ internal sealed class TextureStore : IDisposable
         {
             if (_pending.TryGetValue(key, out var drawn))
             {
-                Add(drawn);
-                texture = _art[key];
+                texture = Store(key, drawn);
             }
             else if (sprite.Id.StartsWith(ArtPrefix, StringComparison.Ordinal))
             {
                 Log.Info("art: '" + sprite.Id + "' at " + sprite.PixelWidth + "x" + sprite.PixelHeight + " px was not drawn at start-up; drawing it now");
-                Add(_rasterizer.Rasterize(new ArtRequest(sprite.Id, _svgOf(sprite.Id), sprite.PixelWidth, sprite.PixelHeight)));
-                texture = _art[key];
+                texture = Store(key, _rasterizer.Rasterize(new ArtRequest(sprite.Id, _svgOf(sprite.Id), sprite.PixelWidth, sprite.PixelHeight)));
             }
             else
             {
