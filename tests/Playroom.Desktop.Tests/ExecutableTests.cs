@@ -46,7 +46,7 @@ public sealed class ExecutableTests : IDisposable
     {
         string data = Path.Combine(_folder, "data");
         var run = Executable.Run(false, Cache, "--headless", "--frames", "20", "--scene", "DevPlayground", "--data-dir", data,
-            "--seed", "stars=7", "--seed", "volume=0.25", "--seed", "name=Teddy", "--seed", "odd=1e", "--seed", "stars=8");
+            "--seed", "stars=7", "--seed", "volume=0.25", "--seed", "name=Teddy", "--seed", "odd=1e", "--seed", "stars=8", "--seed", "level=\"1100\"");
 
         Assert.True(run.Code == 0, "exit " + run.Code + ": " + run.Stderr);
         Assert.Matches(@"^first frame: \d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z \(\d+ ms after start\)$", run.Stdout.Trim());
@@ -58,6 +58,9 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal(0.25f, prefs.GetFloat("volume"));
         Assert.Equal("Teddy", prefs.GetString("name"));
         Assert.Equal("1e", prefs.GetString("odd"));
+        // digits in quotes stay a string
+        Assert.Equal("1100", prefs.GetString("level"));
+        Assert.Equal(0, prefs.GetInt("level"));
         Assert.Contains("headless: ran 20 frames of 'DevPlayground'", File.ReadAllText(Path.Combine(data, "playroom.log")), StringComparison.Ordinal);
     }
 

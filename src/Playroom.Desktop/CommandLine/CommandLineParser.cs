@@ -29,7 +29,8 @@ public static class CommandLineParser
           --screenshot FILE       save the picture as PNG, then quit
           --at SECONDS            when to take the screenshot (default 0: the first frame)
           --list-scenes           print the scene names and quit
-          --seed KEY=VALUE        set a stored preference before the first scene (repeatable)
+          --seed KEY=VALUE        set a stored preference before the first scene (repeatable);
+                                  a number is stored as one, "VALUE" in quotes as a string
           --version               print the version and quit
           --help                  print this text and quit
 
