@@ -91,13 +91,13 @@ internal static class SceneBench
             return;
         }
         Console.WriteLine();
-        Console.WriteLine("| scene | frame µs | bytes/frame | allocating frames | gen0/1/2 | build ms | first build ms | drag loop | notes |");
-        Console.WriteLine("|---|---:|---:|---:|---|---:|---:|---|---|");
+        Console.WriteLine("| scene | frame µs | bytes/frame | steady bytes/frame | allocating frames | gen0/1/2 | build ms | first build ms | drag loop | notes |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---|---:|---:|---|---|");
         foreach (var s in scenes)
         {
             string drag = s.Draggables == 0 ? "none to drag" : s.Draggables + " items, " + s.DragsMade + " drags";
             Console.WriteLine(string.Create(Ci,
-                $"| {s.Scene} | {s.MicrosPerFrame:0.0} | {s.BytesPerFrame:0.#} | {s.AllocatingFrames:0} | {s.Gen0:0}/{s.Gen1:0}/{s.Gen2:0} | {s.BuildMs:0.0} | {s.FirstBuildMs:0.0} | {drag} | {s.Notes} |"));
+                $"| {s.Scene} | {s.MicrosPerFrame:0.0} | {s.BytesPerFrame:0.#} | {s.SteadyBytesPerFrame:0.#} | {s.AllocatingFrames:0} | {s.Gen0:0}/{s.Gen1:0}/{s.Gen2:0} | {s.BuildMs:0.0} | {s.FirstBuildMs:0.0} | {drag} | {s.Notes} |"));
         }
     }
 
@@ -158,6 +158,7 @@ internal static class SceneBench
             w.WriteString("scene", s.Scene);
             w.WriteNumber("frameMicros", Round(s.MicrosPerFrame));
             w.WriteNumber("bytesPerFrame", Round(s.BytesPerFrame));
+            w.WriteNumber("steadyBytesPerFrame", Round(s.SteadyBytesPerFrame));
             w.WriteNumber("allocatingFrames", s.AllocatingFrames);
             w.WriteNumber("gen0", s.Gen0);
             w.WriteNumber("gen1", s.Gen1);

@@ -7,6 +7,7 @@ internal sealed class SceneFigures(string scene, IReadOnlyList<SceneRun> runs)
     public IReadOnlyList<SceneRun> Runs { get; } = runs;
     public double MicrosPerFrame => Stats.Median(Runs, r => r.MicrosPerFrame);
     public double BytesPerFrame => Stats.Median(Runs, r => r.BytesPerFrame);
+    public double SteadyBytesPerFrame => Stats.Median(Runs, r => r.SteadyBytesPerFrame);
     public double AllocatingFrames => Stats.Median(Runs, r => r.AllocatingFrames);
     public double Gen0 => Stats.Median(Runs, r => r.Gen0);
     public double Gen1 => Stats.Median(Runs, r => r.Gen1);

@@ -39,7 +39,7 @@ internal static class SceneFrameBench
 
         var drag = new DragLoop(world);
         int warm = 0, measured = 0, allocating = 0, left = 0, guard = 0;
-        long ticks = 0, bytes = 0;
+        long ticks = 0, bytes = 0, steadyBytes = 0;
         int gen0 = 0, gen1 = 0, gen2 = 0;
         string? leftTo = null;
         switched = false;
@@ -71,6 +71,8 @@ internal static class SceneFrameBench
             measured++;
             ticks += t1 - t0;
             bytes += a1 - a0;
+            // the second half: past a scene's opening act (things flying in, pools filling)
+            if (measured > frames / 2) steadyBytes += a1 - a0;
             if (a1 > a0) allocating++;
             gen0 += GC.CollectionCount(0) - c0;
             gen1 += GC.CollectionCount(1) - c1;
@@ -78,7 +80,7 @@ internal static class SceneFrameBench
         }
         world.Input.SetPointer(new System.Numerics.Vector2(960f, 540f), false);
         double n = Math.Max(1, measured);
-        return new SceneRun(buildMs, ticks * 1e6 / Stopwatch.Frequency / n, bytes / n, allocating, gen0, gen1, gen2, measured,
+        return new SceneRun(buildMs, ticks * 1e6 / Stopwatch.Frequency / n, bytes / n, steadyBytes / Math.Max(1.0, measured - frames / 2), allocating, gen0, gen1, gen2, measured,
             drag.Drags, drag.Draggables, left, leftTo);
     }
 }

@@ -5,6 +5,7 @@ internal sealed record SceneRun(
     double BuildMs,
     double MicrosPerFrame,
     double BytesPerFrame,
+    double SteadyBytesPerFrame,
     int AllocatingFrames,
     int Gen0,
     int Gen1,

@@ -47,7 +47,8 @@ public sealed class MonkeyTests
             host.Load("Title");
             var trace = new StringWriter();
             new MonkeyPlayer(host.World, seed: 11) { Trace = trace }.Play(40);
-            return trace.ToString();
+            // the heap at each scene change is the runtime's, not the monkey's
+            return System.Text.RegularExpressions.Regex.Replace(trace.ToString(), @"\(heap [0-9.]+ MB\)", "");
         }
         Assert.Equal(Run(), Run());
     }

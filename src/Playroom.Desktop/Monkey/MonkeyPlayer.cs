@@ -19,6 +19,9 @@ public sealed class MonkeyPlayer
 
     private const float Margin = 30f;
 
+    // how near a hint must point for a thing to count as pointed at (reference pixels)
+    private const float HintReach = 220f;
+
     private readonly World _world;
     private readonly Random _rng;
     private readonly MonkeyReport _report;
@@ -27,6 +30,11 @@ public sealed class MonkeyPlayer
     private readonly List<PointerTarget> _clickables = new(64);
     private readonly List<PointerTarget> _draggables = new(64);
     private readonly List<Vector2> _pictures = new(256);
+    private readonly List<Vector2> _hints = new(4);
+    private readonly Dictionary<SceneObject, int> _touched = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<SceneObject> _seenInVisit = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<SceneObject> _appearedLate = new(ReferenceEqualityComparer.Instance);
+    private bool _firstLook = true;
     private readonly string _firstScene;
     private Vector2 _pointer = new(960f, 540f);
     private bool _pressed;
@@ -92,6 +100,8 @@ public sealed class MonkeyPlayer
             if (t.Clicked is not null && !ControlCalls.WouldQuit(t.Clicked)) _clickables.Add(t);
             if (t.Dragged is not null) _draggables.Add(t);
         }
+        NoteAppearances();
+        _finder.CollectHints(_world, _hints);
 
         var panel = ExitQuestion.OpenPanel(_world);
         if (panel is not null && _rng.NextDouble() < 0.85)
@@ -112,16 +122,62 @@ public sealed class MonkeyPlayer
         else Wait(20, 240, "wait");
     }
 
+    // a thing just popped up, or one a hand hint points at, draws the eye
+    private double Appeal(in PointerTarget t, SceneObject o)
+    {
+        int touches = _touched.GetValueOrDefault(o);
+        double appeal = touches == 0 && _appearedLate.Contains(o) ? 6.0 : 1.0;
+        for (int i = 0; i < _hints.Count; i++)
+            if (Vector2.Distance(_hints[i], t.Screen) < HintReach) appeal *= 5.0;
+        return appeal / (1 + touches);
+    }
+
+    // what can be pressed now that could not be when the scene came in
+    private void NoteAppearances()
+    {
+        for (int i = 0; i < _targets.Count; i++)
+        {
+            var o = _targets[i].Clicked ?? _targets[i].Dragged!;
+            if (_seenInVisit.Add(o) && !_firstLook) _appearedLate.Add(o);
+        }
+        _firstLook = false;
+    }
+
     private void TapTarget()
     {
-        var t = _clickables[_rng.Next(_clickables.Count)];
-        Gesture("tap", t.Clicked!.Name);
-        Tap(t.Screen, _rng.Next(2, 9));
+        var t = Pick(_clickables, t => t.Clicked!);
+        // a child taps a thing again and again (a gift that opens on the third tap)
+        int taps = _rng.Next(100) < 30 ? _rng.Next(2, 5) : 1;
+        for (int i = 0; i < taps && _frames < _frameLimit; i++)
+        {
+            Gesture("tap", t.Clicked!.Name);
+            Tap(t.Screen, _rng.Next(2, 9));
+        }
+    }
+
+    // the less a thing was touched in this visit of the scene, the likelier it is next; one that has just popped up
+    // draws the eye most
+    private PointerTarget Pick(List<PointerTarget> from, Func<PointerTarget, SceneObject> key)
+    {
+        double total = 0;
+        for (int i = 0; i < from.Count; i++) total += Appeal(from[i], key(from[i]));
+        double roll = _rng.NextDouble() * total;
+        var chosen = from[^1];
+        for (int i = 0; i < from.Count; i++)
+        {
+            roll -= Appeal(from[i], key(from[i]));
+            if (roll > 0) continue;
+            chosen = from[i];
+            break;
+        }
+        var o = key(chosen);
+        _touched[o] = _touched.GetValueOrDefault(o) + 1;
+        return chosen;
     }
 
     private void DragTarget()
     {
-        var t = _draggables[_rng.Next(_draggables.Count)];
+        var t = Pick(_draggables, t => t.Dragged!);
         Vector2 to;
         int kind = _rng.Next(100);
         if (kind < 40)
@@ -140,8 +196,9 @@ public sealed class MonkeyPlayer
     {
         var t = _targets[_rng.Next(_targets.Count)];
         if (t.Clicked is not null && ControlCalls.WouldQuit(t.Clicked)) return;
+        // long enough, now and then, for a grown-ups' hold
         Gesture("long press", t.Hit.Name);
-        Tap(t.Screen, _rng.Next(30, 120));
+        Tap(t.Screen, _rng.Next(30, 160));
     }
 
     private void TapAnywhere()
@@ -278,9 +335,14 @@ public sealed class MonkeyPlayer
         _scene = _arrived!;
         _arrived = null;
         _sceneSince = _frames;
+        _touched.Clear();
+        _seenInVisit.Clear();
+        _appearedLate.Clear();
+        _firstLook = true;
         _report.Visited(_scene);
-        Trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_frames * FrameTime,8:0.00} s  -> scene '{_scene}'"));
         SampleMemory();
+        Trace?.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{_frames * FrameTime,8:0.00} s  -> scene '{_scene}' (heap {_report.Memory[^1].HeapBytes / 1048576.0:0.00} MB)"));
     }
 
     private void SampleMemory()

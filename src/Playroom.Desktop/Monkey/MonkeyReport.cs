@@ -95,9 +95,9 @@ public sealed class MonkeyReport
     internal void Sample(MemorySample sample) => _memory.Add(sample);
 
     /// <summary>
-    /// The largest growth of the heap between early and late visits of one scene: for every scene sampled at least
-    /// three times, the lowest sample of its last third against the lowest of its earlier samples after the first
-    /// visit (which fills caches). Null when no scene came back often enough to tell.
+    /// The largest growth of the heap across later visits of one scene: for every scene sampled at least six times,
+    /// the first third of its samples is left out (caches fill, pools grow), and the lowest sample of the last
+    /// third is set against the lowest of the middle third. Null when no scene came back often enough to tell.
     /// </summary>
     public (string Scene, long Bytes, long Baseline)? LargestGrowth()
     {
@@ -107,14 +107,13 @@ public sealed class MonkeyReport
             var samples = new List<long>();
             foreach (var m in _memory)
                 if (m.Scene == scene) samples.Add(m.HeapBytes);
-            if (samples.Count < 3) continue;
-            int lateFrom = samples.Count - Math.Max(1, samples.Count / 3);
-            long early = long.MaxValue, late = long.MaxValue;
-            for (int i = 1; i < lateFrom; i++) early = Math.Min(early, samples[i]);
-            for (int i = lateFrom; i < samples.Count; i++) late = Math.Min(late, samples[i]);
-            if (early == long.MaxValue) continue;
-            long growth = late - early;
-            if (worst is null || growth > worst.Value.Item2) worst = (scene, growth, early);
+            if (samples.Count < 6) continue;
+            int third = samples.Count / 3;
+            long middle = long.MaxValue, late = long.MaxValue;
+            for (int i = third; i < samples.Count - third; i++) middle = Math.Min(middle, samples[i]);
+            for (int i = samples.Count - third; i < samples.Count; i++) late = Math.Min(late, samples[i]);
+            long growth = late - middle;
+            if (worst is null || growth > worst.Value.Item2) worst = (scene, growth, middle);
         }
         return worst;
     }
@@ -172,9 +171,9 @@ public sealed class MonkeyReport
         w.WriteLine(string.Create(ci,
             $"memory after a full collection at {_memory.Count} samples (the start and every scene change): heap {min / 1048576.0:0.0} to {max / 1048576.0:0.0} MB, last {last.HeapBytes / 1048576.0:0.0} MB; working set last {last.WorkingSetBytes / 1048576.0:0} MB"));
         var g = LargestGrowth();
-        if (g is null) w.WriteLine("memory: no scene came back three times; growth not judged");
+        if (g is null) w.WriteLine("memory: no scene came back six times; growth not judged");
         else
             w.WriteLine(string.Create(ci,
-                $"memory: {(MemoryFlat ? "flat" : "GROWING")}: largest growth between early and late visits {g.Value.Bytes / 1024.0:0} KB in '{g.Value.Scene}' (from {g.Value.Baseline / 1048576.0:0.0} MB)"));
+                $"memory: {(MemoryFlat ? "flat" : "GROWING")}: largest growth from the middle to the last third of a scene's visits {g.Value.Bytes / 1024.0:0} KB in '{g.Value.Scene}' (from {g.Value.Baseline / 1048576.0:0.0} MB)"));
     }
 }

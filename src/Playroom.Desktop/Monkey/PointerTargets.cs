@@ -63,6 +63,42 @@ public sealed class PointerTargets
         for (int i = 0; i < roots.Count; i++) GatherPictures(roots[i], ui, size, into);
     }
 
+    /// <summary>
+    /// Where shown pointing hints stand on the screen (a hand or an arrow showing what to touch, found by name), in
+    /// tree order (cleared first).
+    /// </summary>
+    public void CollectHints(World world, List<Vector2> into)
+    {
+        into.Clear();
+        var roots = world.ActiveScene.Roots;
+        for (int i = 0; i < roots.Count; i++) GatherHints(roots[i], world.UI, into);
+    }
+
+    private static void GatherHints(SceneObject o, UISystem ui, List<Vector2> into)
+    {
+        if (o.IsDestroyed || !o.ActiveSelf) return;
+        string name = o.Name;
+        if (name.Contains("hand", StringComparison.OrdinalIgnoreCase) || name.Contains("arrow", StringComparison.OrdinalIgnoreCase))
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Graphic { Rect: not null } g && g.IsActiveAndEnabled && g.Colour.A > 0f)
+                {
+                    into.Add(ui.WorldToScreen(g.Rect.TransformPoint(new Vector3(g.Rect.LocalCentre, 0f))));
+                    break;
+                }
+                if (comps[i] is WorldSprite { Sprite: not null } w && w.IsActiveAndEnabled)
+                {
+                    into.Add(ui.WorldToScreen(w.Transform.Position));
+                    break;
+                }
+            }
+        }
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) GatherHints(t.GetChild(i).SceneObject, ui, into);
+    }
+
     private static void GatherPictures(SceneObject o, UISystem ui, Vector2 size, List<Vector2> into)
     {
         if (o.IsDestroyed || !o.ActiveSelf) return;
