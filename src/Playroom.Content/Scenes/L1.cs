@@ -112,12 +112,12 @@ public static class L1
             targets: [Spot(b, t0, "ToyboxSpot", At(t0, -420f, -280f)), Spot(b, t0, "ShelfSpot", At(t0, 515f, 122f))],
             items:
             [
-                ("Ball", "items/playroom/toy_ball", new Vector2(60f, -430f)),
+                ("Ball", "items/playroom/toy_ball", new Vector2(60f, -415f)),
                 ("Car", "items/playroom/toy_car", new Vector2(380f, -320f)),
                 ("Duck", "items/playroom/toy_duck", new Vector2(-80f, -300f)),
                 ("RedBook", "items/playroom/book_red", new Vector2(170f, -300f)),
-                ("BlueBook", "items/playroom/book_blue", new Vector2(-110f, -440f)),
-                ("GreenBook", "items/playroom/book_green", new Vector2(590f, -430f)),
+                ("BlueBook", "items/playroom/book_blue", new Vector2(260f, -400f)),
+                ("GreenBook", "items/playroom/book_green", new Vector2(600f, -400f)),
             ],
             ends: [.. toysIn, .. booksIn]);
         toysAndBooks.ItemSeparator = ["3", "3"];
