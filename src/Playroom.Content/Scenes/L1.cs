@@ -193,7 +193,7 @@ public static class L1
             targets: [Spot(b, t0, "TubSpot", At(t0, -250f, -220f)), Spot(b, t0, "RailSpot", At(t0, 60f, 210f)), Spot(b, t0, "CupSpot", At(t0, 710f, -300f))],
             items:
             [
-                ("Boat", "items/bathroom/boat", new Vector2(150f, -440f)),
+                ("Boat", "items/bathroom/boat", new Vector2(150f, -410f)),
                 ("RubberDuck", "items/bathroom/rubber_duck", new Vector2(-470f, -10f)),
                 ("Fish", "items/bathroom/fish", new Vector2(-300f, 220f)),
                 ("BlueTowel", "items/bathroom/towel_blue", new Vector2(340f, 20f)),
