@@ -34,7 +34,12 @@ internal static class WindowRun
         // the data folder, preferences and engine need no window: they are made while it opens
         Task<GameSession> opening = Task.Run(() => GameSession.Open(options, catalog));
 
-        var (width, height) = options.Size ?? (GameWindow.DefaultWidth, GameWindow.DefaultHeight);
+        // an asked size wins over the remembered one; screenshots always use the asked or default size
+        string dataFolder = Playroom.Engine.Storage.DataFolders.Data(options.DataDir);
+        bool remember = options.ScreenshotFile is null && options.Size is null;
+        var (width, height) = options.Size
+            ?? (remember ? WindowSizeMemory.Load(dataFolder) : null)
+            ?? (GameWindow.DefaultWidth, GameWindow.DefaultHeight);
         using GameWindow? window = GameWindow.Open(width, height, options.Fullscreen);
         using GameSession session = opening.GetAwaiter().GetResult();
         if (window is null) return 1;
@@ -87,6 +92,7 @@ internal static class WindowRun
             if (world.Platform.QuitRequested || window.CloseRequested) break;
             if (options.Frames is int limit && frames >= limit) break;
         }
+        if (remember && !window.IsFullscreen) WindowSizeMemory.Save(dataFolder, window.Width, window.Height);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm;
         string steady = frames > WarmFrames ? "; frames " + WarmFrames + " to " + frames + " allocated " + allocated + " bytes" : "";
         Log.Info("playroom: closed after " + frames + " frames" + steady);

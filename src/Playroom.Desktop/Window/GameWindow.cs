@@ -72,6 +72,12 @@ public sealed unsafe class GameWindow : IDisposable
     /// <summary>Seconds the last frame took.</summary>
     public float FrameTime => Raylib.GetFrameTime();
 
+    /// <summary>The window's width in screen pixels.</summary>
+    public int Width => Raylib.GetScreenWidth();
+
+    /// <summary>The window's height in screen pixels.</summary>
+    public int Height => Raylib.GetScreenHeight();
+
     /// <summary>
     /// Opens the window, or returns null with a log line when no window can be had (no display, no
     /// GL, the native library missing).
