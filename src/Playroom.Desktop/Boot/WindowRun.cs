@@ -20,6 +20,9 @@ internal static class WindowRun
     // a scene that stops the clock must not keep a screenshot run waiting for ever
     private const float ScreenshotGraceSeconds = 10f;
 
+    // sprites uploaded between collections of their pixels: a few collections keep the peak down, each costs a few ms
+    private const int CollectEveryUploads = 40;
+
     // about a third of a frame: enough to move every picture over within the first seconds of play
     private static readonly TimeSpan UploadSlice = TimeSpan.FromMilliseconds(4);
 
@@ -71,6 +74,7 @@ internal static class WindowRun
         world.LoadNow(scene);
 
         int frames = 0;
+        int uploadedSinceCollect = 0;
         long allocatedAtWarm = 0;
         while (true)
         {
@@ -85,7 +89,18 @@ internal static class WindowRun
             frames++;
             if (frames == 1) StartupClock.FirstFrameDrawn();
             // the art no scene has drawn yet goes to the GPU a little at a time, so later scenes find it there
-            if (textures.PendingCount > 0) textures.UploadPending(UploadSlice);
+            if (textures.PendingCount > 0)
+            {
+                int before = textures.PendingCount;
+                int left = textures.UploadPending(UploadSlice);
+                uploadedSinceCollect += before - left;
+                // the uploaded pixels are garbage no steady frame would ever collect: give them back as they go
+                if (left == 0 || uploadedSinceCollect >= CollectEveryUploads)
+                {
+                    uploadedSinceCollect = 0;
+                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                }
+            }
 
             if (options.ScreenshotFile is not null && ScreenshotDue(world.Clock, options.ScreenshotAt))
                 return window.SaveScreenshot(options.ScreenshotFile) ? 0 : 1;
