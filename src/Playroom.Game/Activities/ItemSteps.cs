@@ -49,10 +49,19 @@ internal static class ItemSteps
     public static bool TryReadName(string name, out int step, out int index)
     {
         step = index = 0;
-        var parts = name.Split('-');
-        return parts.Length >= 3
-            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out step)
-            && int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out index);
+        // read in place: every pick-up asks, and a split would make garbage each time
+        var rest = name.AsSpan();
+        int dash = rest.IndexOf('-');
+        if (dash < 0) return false;
+        rest = rest[(dash + 1)..];
+        dash = rest.IndexOf('-');
+        if (dash < 0) return false;
+        var stepText = rest[..dash];
+        rest = rest[(dash + 1)..];
+        dash = rest.IndexOf('-');
+        var indexText = dash < 0 ? rest : rest[..dash];
+        return int.TryParse(stepText, NumberStyles.Integer, CultureInfo.InvariantCulture, out step)
+            && int.TryParse(indexText, NumberStyles.Integer, CultureInfo.InvariantCulture, out index);
     }
 
     /// <summary>The step number a target accepts, read from its name; -1 when the name is not a number.</summary>
