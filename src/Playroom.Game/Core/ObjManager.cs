@@ -14,6 +14,8 @@ public sealed class ObjManager : Behaviour
     public Vector3 myStartPos;
     public bool isDragable;
     public SceneObject?[] myParts = [];
+    // a copy of a live item is a new item: it takes its own start place when it is first enabled
+    [NotCopied]
     private bool startStored;
 
     protected override void OnEnabled()

@@ -114,4 +114,23 @@ public sealed class CommonLayoutTests
         Assert.Equal((7, 2), (data.myID, data.myGroup));
         Assert.Equal(copy.Transform.LocalPosition, data.myStartPos);
     }
+
+    [Fact]
+    public void A_copy_of_a_live_item_remembers_its_own_start_not_the_originals()
+    {
+        var host = GameFixture.Host((b, canvas) =>
+        {
+            var item = GameFixture.Image(b, "Item", canvas, -300f, 0f);
+            item.Add<ObjManager>();
+            b.UI("Parent", canvas);
+        });
+        var item = host.Find("Item");
+        Assert.Equal(item.Transform.LocalPosition, item.GetComponent<ObjManager>()!.myStartPos);
+
+        var copy = CommonManager.CreateSceneObject(item, null, new Vector3(4f, 1f, 0f), host.Find("Parent").Transform, 3, 100f, 0)!;
+
+        var data = copy.GetComponent<ObjManager>()!;
+        Assert.Equal(copy.Transform.LocalPosition, data.myStartPos);
+        Assert.NotEqual(item.Transform.LocalPosition, data.myStartPos);
+    }
 }
