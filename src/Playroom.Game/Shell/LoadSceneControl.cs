@@ -40,7 +40,8 @@ public sealed class LoadSceneControl : Behaviour
         catch (Exception ex)
 #pragma warning restore CA1031
         {
-            Log.Warn("exception occured (" + ex.Message + ")");
+            Log.Warn("exception occured");
+            Log.Warn("LoadSceneControl on '" + Name + "': the banner could not be shown: " + ex.Message);
         }
     }
 

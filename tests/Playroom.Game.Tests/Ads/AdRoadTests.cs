@@ -262,4 +262,33 @@ public sealed class AdRoadTests
         loader.AdOPened();
         Assert.Equal("Ad Opened:2", label.Text);
     }
+
+    [Fact]
+    public void A_banner_that_fails_at_start_logs_exactly_exception_occured_and_the_scene_goes_on()
+    {
+        using var log = new LogCapture();
+        var host = new HeadlessHost(AdRoadRig.Catalog());
+        host.World.Platform.Ads = new BannerlessNetwork();
+        host.Load("Title");
+        host.Step();
+
+        Assert.Contains("exception occured", log.Lines);
+        Assert.Equal("Title", host.SceneName);
+    }
+
+    // a network whose banner call fails, as a real bridge can
+    private sealed class BannerlessNetwork : IAdNetwork
+    {
+        public void AddInterstitialEventHandler(Action<string, string> handler) { }
+        public void RemoveInterstitialEventHandler(Action<string, string> handler) { }
+        public void Initialize(string bannerId, string interstitialId) { }
+        public void SetTesting(bool testing) { }
+        public void SetGender(AdGender gender) { }
+        public void LoadInterstitial() { }
+        public bool IsInterstitialReady() => false;
+        public void ShowInterstitial() { }
+        public void ShowBannerRelative(AdSize size, AdPosition position, int verticalMargin, string bannerName) =>
+            throw new InvalidOperationException("no banner today");
+        public void RemoveBanner(string bannerName) { }
+    }
 }
