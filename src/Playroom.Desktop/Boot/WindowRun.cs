@@ -1,3 +1,4 @@
+using Playroom.Content.Sounds;
 using Playroom.Desktop.Art;
 using Playroom.Desktop.Audio;
 using Playroom.Desktop.CommandLine;
@@ -33,6 +34,8 @@ internal static class WindowRun
         Task<FontFace> face = Task.Run(FontFinder.Find);
         var rasterizer = new ArtRasterizer(ArtDiskCache.Default());
         ArtLoader art = ArtLoader.Start(rasterizer);
+        // the tunes take half a second to make on one core; made on all of them now, the first scene need not wait
+        _ = Task.Run(SoundBank.RenderAll);
 
         // the data folder, preferences and engine need no window: they are made while it opens
         Task<GameSession> opening = Task.Run(() => GameSession.Open(options, catalog));
