@@ -115,9 +115,8 @@ internal static class SceneBench
     {
         Console.WriteLine();
         Console.WriteLine("start-up (" + s.Mode + ", " + Math.Max(s.Cold.Count, s.Warm.Count) + " runs each, median):");
-        Console.WriteLine(string.Create(Ci, $"  first start (empty art cache): {s.ColdMs:0} ms to the first frame"));
-        Console.WriteLine(string.Create(Ci, $"  later start (cache filled):    {s.WarmMs:0} ms to the first frame"));
-        Console.WriteLine(string.Create(Ci, $"  peak resident memory:          {s.PeakRssMb:0} MB"));
+        Console.WriteLine(string.Create(Ci, $"  first start (empty art cache): {s.ColdMs:0} ms to the first frame, peak resident memory {s.ColdPeakRssMb:0} MB"));
+        Console.WriteLine(string.Create(Ci, $"  later start (cache filled):    {s.WarmMs:0} ms to the first frame, peak resident memory {s.WarmPeakRssMb:0} MB"));
         if (s.Note is not null) Console.WriteLine("  note: " + s.Note);
     }
 
@@ -218,7 +217,8 @@ internal static class SceneBench
             w.WriteString("mode", startup.Mode);
             WriteNumberOrNull(w, "coldMs", startup.ColdMs);
             WriteNumberOrNull(w, "warmMs", startup.WarmMs);
-            WriteNumberOrNull(w, "peakRssMb", startup.PeakRssMb);
+            WriteNumberOrNull(w, "coldPeakRssMb", startup.ColdPeakRssMb);
+            WriteNumberOrNull(w, "warmPeakRssMb", startup.WarmPeakRssMb);
             if (startup.Note is not null) w.WriteString("note", startup.Note);
             w.WriteEndObject();
         }

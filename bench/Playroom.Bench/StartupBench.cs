@@ -18,15 +18,8 @@ internal static class StartupBench
     {
         public double ColdMs => Stats.Median(Ok(Cold), s => s.FirstFrameMs);
         public double WarmMs => Stats.Median(Ok(Warm), s => s.FirstFrameMs);
-        public double PeakRssMb
-        {
-            get
-            {
-                double peak = double.NaN;
-                foreach (var s in Ok(Cold).Concat(Ok(Warm))) peak = double.IsNaN(peak) ? s.PeakRssMb : Math.Max(peak, s.PeakRssMb);
-                return peak;
-            }
-        }
+        public double ColdPeakRssMb => Stats.Median(Ok(Cold), s => s.PeakRssMb);
+        public double WarmPeakRssMb => Stats.Median(Ok(Warm), s => s.PeakRssMb);
 
         private static List<Start> Ok(IReadOnlyList<Start> starts) => starts.Where(s => s.Problem is null).ToList();
     }
