@@ -16,7 +16,6 @@ public sealed class World
     private readonly List<SceneObject> _pendingDestroys = new(16);
     private readonly List<Component> _pendingComponentDestroys = new(4);
     private readonly List<(SceneObject Target, float At)> _delayedDestroys = new(8);
-    private readonly List<SceneObject> _keptRoots = [];
 
     /// <summary>Makes an engine over a scene catalog; it becomes <see cref="Current"/>.</summary>
     public World(SceneCatalog catalog, IPreferences? preferences = null, int? seed = null)
@@ -281,7 +280,6 @@ public sealed class World
         root.Scene?.RemoveRoot(root);
         Lifecycle.MoveToScene(root, KeptScene);
         KeptScene.AddRoot(root);
-        _keptRoots.Add(root);
     }
 
     /// <summary>Deep-copies an object or template as a new root at the original's placement.</summary>
