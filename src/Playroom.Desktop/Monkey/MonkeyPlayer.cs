@@ -349,8 +349,12 @@ public sealed class MonkeyPlayer
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
+        // large pictures come and go: without compacting their heap too, its holes would read as growth
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        _report.Sample(new MemorySample(_frames * (double)FrameTime, _scene, GC.GetTotalMemory(false), Environment.WorkingSet));
+        var info = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        long live = info.HeapSizeBytes - info.FragmentedBytes;
+        _report.Sample(new MemorySample(_frames * (double)FrameTime, _scene, live, Environment.WorkingSet));
     }
 
     private void Gesture(string kind, string? on)
