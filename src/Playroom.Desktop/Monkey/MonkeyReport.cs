@@ -6,7 +6,7 @@ namespace Playroom.Desktop.Monkey;
 public sealed class MonkeyReport
 {
     /// <summary>Heap growth below this is noise (caches filling, the runtime's own bookkeeping).</summary>
-    public const long GrowthAllowanceBytes = 2 * 1024 * 1024;
+    public const long GrowthAllowanceBytes = 1024 * 1024;
 
     private readonly List<string> _sceneOrder = [];
     private readonly Dictionary<string, (int Visits, double Seconds)> _scenes = new(StringComparer.Ordinal);
@@ -95,30 +95,38 @@ public sealed class MonkeyReport
     internal void Sample(MemorySample sample) => _memory.Add(sample);
 
     /// <summary>
-    /// The largest growth of the heap across later visits of one scene: for every scene sampled at least six times,
-    /// the first third of its samples is left out (caches fill, pools grow), and the lowest sample of the last
-    /// third is set against the lowest of the middle third. Null when no scene came back often enough to tell.
+    /// How much the floor of the heap rose late in the run: the samples (one a scene change) are split in thirds by
+    /// order; the first third is left out (caches fill, pools grow), and the lowest sample of the last third is set
+    /// against the lowest of the middle third. A floor, because a picture that happens to be on the way in or out at
+    /// a sample is no leak; a leak lifts every sample. Null with fewer than nine samples.
     /// </summary>
     public (string Scene, long Bytes, long Baseline)? LargestGrowth()
     {
-        (string, long, long)? worst = null;
-        foreach (var scene in _sceneOrder)
+        if (_memory.Count < 9) return null;
+        int third = _memory.Count / 3;
+        long middle = long.MaxValue, late = long.MaxValue;
+        string lateScene = "";
+        for (int i = third; i < _memory.Count - third; i++) middle = Math.Min(middle, _memory[i].HeapBytes);
+        for (int i = _memory.Count - third; i < _memory.Count; i++)
         {
-            var samples = new List<long>();
-            foreach (var m in _memory)
-                if (m.Scene == scene) samples.Add(m.HeapBytes);
-            if (samples.Count < 6) continue;
-            int third = samples.Count / 3;
-            long middle = long.MaxValue, late = long.MaxValue;
-            for (int i = third; i < samples.Count - third; i++) middle = Math.Min(middle, samples[i]);
-            for (int i = samples.Count - third; i < samples.Count; i++) late = Math.Min(late, samples[i]);
-            long growth = late - middle;
-            if (worst is null || growth > worst.Value.Item2) worst = (scene, growth, middle);
+            if (_memory[i].HeapBytes >= late) continue;
+            late = _memory[i].HeapBytes;
+            lateScene = _memory[i].Scene;
         }
-        return worst;
+        return (lateScene, late - middle, middle);
     }
 
-    /// <summary>True unless a scene's heap grew past the allowance (2 MB, or 5 % of its baseline when that is more).</summary>
+    /// <summary>The floor's rise as a rate: bytes an hour of play, between the middles of the middle and last thirds.</summary>
+    public double? GrowthPerHour()
+    {
+        var g = LargestGrowth();
+        if (g is null) return null;
+        int third = _memory.Count / 3;
+        double from = _memory[third + third / 2].Seconds, to = _memory[_memory.Count - third / 2 - 1].Seconds;
+        return to > from ? g.Value.Bytes / (to - from) * 3600.0 : null;
+    }
+
+    /// <summary>True unless the heap's floor rose past the allowance (1 MB, or 5 % of it when that is more).</summary>
     public bool MemoryFlat
     {
         get
@@ -171,9 +179,9 @@ public sealed class MonkeyReport
         w.WriteLine(string.Create(ci,
             $"memory after a full collection at {_memory.Count} samples (the start and every scene change): heap {min / 1048576.0:0.0} to {max / 1048576.0:0.0} MB, last {last.HeapBytes / 1048576.0:0.0} MB; working set last {last.WorkingSetBytes / 1048576.0:0} MB"));
         var g = LargestGrowth();
-        if (g is null) w.WriteLine("memory: no scene came back six times; growth not judged");
+        if (g is null) w.WriteLine("memory: fewer than nine scene changes; growth not judged");
         else
             w.WriteLine(string.Create(ci,
-                $"memory: {(MemoryFlat ? "flat" : "GROWING")}: largest growth from the middle to the last third of a scene's visits {g.Value.Bytes / 1024.0:0} KB in '{g.Value.Scene}' (from {g.Value.Baseline / 1048576.0:0.0} MB)"));
+                $"memory: {(MemoryFlat ? "flat" : "GROWING")}: the floor of the heap moved {g.Value.Bytes / 1024.0:0} KB from the middle to the last third of the run (from {g.Value.Baseline / 1048576.0:0.00} MB; the late floor in '{g.Value.Scene}'), about {(GrowthPerHour() ?? 0) / 1048576.0:0.0} MB an hour"));
     }
 }
