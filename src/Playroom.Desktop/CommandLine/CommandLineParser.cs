@@ -31,6 +31,7 @@ public static class CommandLineParser
           --list-scenes           print the scene names and quit
           --seed KEY=VALUE        set a stored preference before the first scene (repeatable);
                                   a number is stored as one, "VALUE" in quotes as a string
+          --monkey SECONDS        play headless with random input and report (see --monkey --help)
           --version               print the version and quit
           --help                  print this text and quit
 

@@ -37,6 +37,11 @@ internal static class MonkeyCommand
     /// <summary>Runs the monkey over the catalog; returns the exit code.</summary>
     public static int Run(string[] args, Func<SceneCatalog> catalogs)
     {
+        if (Array.IndexOf(args, "--help") >= 0 || Array.IndexOf(args, "-h") >= 0)
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
         double seconds = double.NaN;
         int seed = 1;
         bool trace = false;
@@ -57,11 +62,6 @@ internal static class MonkeyCommand
                 i++;
             }
             else if (a == "--trace") trace = true;
-            else if (a is "--help" or "-h")
-            {
-                Console.WriteLine(Usage);
-                return 0;
-            }
             else if (a is "--headless" or "--mute") { /* the monkey is always headless and silent */ }
             else rest.Add(a);
         }
