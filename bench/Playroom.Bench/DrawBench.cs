@@ -84,6 +84,8 @@ internal static unsafe class DrawBench
         foreach (string scene in scenes)
         {
             var list = new List<Run>();
+            // an uncounted run first, so the counted ones find the scene's code compiled
+            RunOnce(window, fonts, textures, measurer, scene, warmup, frames, warmSeconds: 2);
             for (int r = 0; r < runs; r++) list.Add(RunOnce(window, fonts, textures, measurer, scene, warmup, frames));
             results.Add(new Figures(scene, list));
             Console.Error.WriteLine("bench: drawing " + scene + " done");
@@ -91,8 +93,9 @@ internal static unsafe class DrawBench
         return results;
     }
 
-    private static Run RunOnce(GameWindow window, FontLibrary fonts, TextureStore textures, RaylibTextMeasurer measurer, string scene, int warmup, int frames)
+    private static Run RunOnce(GameWindow window, FontLibrary fonts, TextureStore textures, RaylibTextMeasurer measurer, string scene, int warmup, int frames, double warmSeconds = 0)
     {
+        var clock = Stopwatch.StartNew();
         var host = new HeadlessHost(GameCatalog.Create(), new MemoryPreferences(), seed: 1);
         var world = host.World;
         world.UI.TextMeasurer = measurer;
@@ -108,12 +111,12 @@ internal static unsafe class DrawBench
         var plain = new List<Plain>(512);
         long rendererTicks = 0, buildTicks = 0, baselineTicks = 0, rendererBytes = 0;
         int measured = 0, commands = 0;
-        for (int f = 0; f < warmup + frames; f++)
+        for (int f = 0; f < warmup + frames || clock.Elapsed.TotalSeconds < warmSeconds; f++)
         {
             drag.BeforeFrame();
             world.Frame(FrameTime);
             if (world.ActiveScene.Name != scene) host.Load(scene);
-            bool measuring = f >= warmup;
+            bool measuring = f >= warmup && clock.Elapsed.TotalSeconds >= warmSeconds;
 
             // the renderer, as the window runs it
             window.BeginFrame();

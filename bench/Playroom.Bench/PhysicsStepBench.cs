@@ -15,10 +15,11 @@ internal static class PhysicsStepBench
         ("physics: 10 tanks", "ten tanks on wheel joints with parts, on a 150-unit ground", PhysicsBenchScenes.CreateTankField),
     ];
 
-    public static Run RunOnce(Func<HeadlessHost> create, int warmup, int steps)
+    public static Run RunOnce(Func<HeadlessHost> create, int warmup, int steps, double warmSeconds = 0)
     {
         var host = create();
-        for (int i = 0; i < warmup; i++) PhysicsBenchScenes.Step(host);
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < warmup || clock.Elapsed.TotalSeconds < warmSeconds; i++) PhysicsBenchScenes.Step(host);
         int g0 = GC.CollectionCount(0);
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();

@@ -41,9 +41,11 @@ internal static class SceneBench
             foreach (string scene in names)
             {
                 if (options.Scene is not null && scene != options.Scene) continue;
+                // a first run compiles the scene's code: its build is the first visit's, its frames are not counted
+                var first = SceneFrameBench.RunOnce(GameCatalog.Create, scene, options.WarmupFrames, options.Frames, warmSeconds: 2);
                 var runs = new List<SceneRun>();
                 for (int r = 0; r < options.Runs; r++) runs.Add(SceneFrameBench.RunOnce(GameCatalog.Create, scene, options.WarmupFrames, options.Frames));
-                scenes.Add(new SceneFigures(scene, runs));
+                scenes.Add(new SceneFigures(scene, runs, first.BuildMs));
                 Console.Error.WriteLine("bench: " + scene + " done");
             }
             PrintScenes(scenes);
@@ -66,6 +68,8 @@ internal static class SceneBench
             foreach (var (name, description, create) in PhysicsStepBench.Worlds)
             {
                 var runs = new List<PhysicsStepBench.Run>();
+                // uncounted, long enough for the runtime to optimise the hot code
+                PhysicsStepBench.RunOnce(create, options.WarmupFrames, options.Frames, warmSeconds: 2);
                 for (int r = 0; r < options.Runs; r++) runs.Add(PhysicsStepBench.RunOnce(create, options.WarmupFrames, options.Frames));
                 physics.Add((name, description, runs));
             }

@@ -1,7 +1,7 @@
 namespace Playroom.Bench;
 
 /// <summary>A scene's figures: medians over its runs, with the runs kept for the JSON.</summary>
-internal sealed class SceneFigures(string scene, IReadOnlyList<SceneRun> runs)
+internal sealed class SceneFigures(string scene, IReadOnlyList<SceneRun> runs, double firstBuildMs)
 {
     public string Scene { get; } = scene;
     public IReadOnlyList<SceneRun> Runs { get; } = runs;
@@ -14,8 +14,8 @@ internal sealed class SceneFigures(string scene, IReadOnlyList<SceneRun> runs)
     public double Gen2 => Stats.Median(Runs, r => r.Gen2);
     public double BuildMs => Stats.Median(Runs, r => r.BuildMs);
 
-    /// <summary>The first run's build: the code not yet compiled, as on a first start.</summary>
-    public double FirstBuildMs => Runs[0].BuildMs;
+    /// <summary>The build in a first, uncounted run: the code not yet compiled, as on a first visit.</summary>
+    public double FirstBuildMs { get; } = firstBuildMs;
 
     public int Draggables => Runs[0].Draggables;
     public int DragsMade => Runs[0].DragsMade;

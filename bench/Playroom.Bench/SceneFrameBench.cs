@@ -14,7 +14,7 @@ internal static class SceneFrameBench
 {
     private const float FrameTime = 1f / 60f;
 
-    public static SceneRun RunOnce(Func<SceneCatalog> catalog, string scene, int warmup, int frames)
+    public static SceneRun RunOnce(Func<SceneCatalog> catalog, string scene, int warmup, int frames, double warmSeconds = 0)
     {
         var host = new HeadlessHost(catalog(), new MemoryPreferences(), seed: 1);
         var world = host.World;
@@ -38,12 +38,14 @@ internal static class SceneFrameBench
         double buildMs = watch.Elapsed.TotalMilliseconds;
 
         var drag = new DragLoop(world);
-        int warm = 0, measured = 0, allocating = 0, left = 0, guard = 0;
+        int warm = 0, measured = 0, allocating = 0, left = 0;
+        long guard = 0;
         long ticks = 0, bytes = 0, steadyBytes = 0;
         int gen0 = 0, gen1 = 0, gen2 = 0;
         string? leftTo = null;
         switched = false;
-        while (measured < frames && guard++ < (warmup + frames) * 20)
+        long cap = (warmup + frames) * 20L + (warmSeconds > 0 ? 5_000_000L : 0L);
+        while (measured < frames && guard++ < cap)
         {
             drag.BeforeFrame();
             int c0 = GC.CollectionCount(0), c1 = GC.CollectionCount(1), c2 = GC.CollectionCount(2);
@@ -63,7 +65,9 @@ internal static class SceneFrameBench
                 drag = new DragLoop(world);
                 continue;
             }
-            if (warm < warmup)
+            // the runtime moves hot code to its optimised form only after a while of steady calls: an uncounted
+            // run asks for that long a warm-up, so the counted runs measure what a child gets after a few seconds
+            if (warm < warmup || watch.Elapsed.TotalSeconds < warmSeconds)
             {
                 warm++;
                 continue;
