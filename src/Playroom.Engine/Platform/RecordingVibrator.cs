@@ -7,7 +7,7 @@ public sealed class RecordingVibrator : IVibrator
 {
     private readonly List<string> _calls = [];
 
-    /// <summary>What was asked, in order ("vibrate 10000 ms", "cancel").</summary>
+    /// <summary>What was asked, in order ("vibrate 10000 ms", "cancel"); the oldest are dropped past a few thousand.</summary>
     public IReadOnlyList<string> Calls => _calls;
 
     /// <inheritdoc />
@@ -20,8 +20,12 @@ public sealed class RecordingVibrator : IVibrator
     /// <inheritdoc />
     public void Cancel() => Note("cancel");
 
+    // a long session vibrates thousands of times: the oldest calls go, as the sound device's log does
+    private const int CallLimit = 4096;
+
     private void Note(string call)
     {
+        if (_calls.Count >= CallLimit) _calls.RemoveRange(0, CallLimit / 2);
         _calls.Add(call);
         Log.Info(call);
     }
