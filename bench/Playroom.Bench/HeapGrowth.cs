@@ -21,9 +21,14 @@ internal static class HeapGrowth
         double seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 1200;
         int seed = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
         Playroom.Engine.Logging.Log.ConsoleEnabled = false;
-        var host = new HeadlessHost(GameCatalog.Create(), new MemoryPreferences(), seed);
-        host.Load(host.World.Catalog.Names[0]);
-        var player = new MonkeyPlayer(host.World, seed);
+        // the engine as the executable's monkey makes it: data folder, log file, preferences and settings
+        string data = Path.Combine(Path.GetTempPath(), "playroom-bench-heap-" + Environment.ProcessId);
+        using var session = Playroom.Desktop.Boot.GameSession.Open(Playroom.Desktop.CommandLine.CommandLineParser.Parse(["--data-dir", data]).Options, GameCatalog.Create());
+        var world = session.World;
+        world.Random.Seed(seed);
+        world.LoadNow(world.Catalog.Names[0]);
+        // at most 30 times real time, as the soak runs: downloads keep real time
+        var player = new MonkeyPlayer(world, seed) { MaxSpeed = 30 };
         const int rounds = 6;
         var snapshots = new List<Dictionary<string, long>>();
         for (int r = 0; r < rounds; r++)
@@ -32,7 +37,7 @@ internal static class HeapGrowth
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             // the last walk also says what holds every large array (pictures, sound)
             Verbose = r == rounds - 1;
-            snapshots.Add(Count(host.World));
+            snapshots.Add(Count(world));
             GC.Collect(2, GCCollectionMode.Forced, true, true);
             GC.WaitForPendingFinalizers();
             GC.Collect(2, GCCollectionMode.Forced, true, true);
@@ -55,10 +60,26 @@ internal static class HeapGrowth
             var counts = string.Join(" ", snapshots.Select(s => s.GetValueOrDefault(type)));
             Console.WriteLine($"  {to - from,8} {type}  [{counts}]");
         }
+        session.Dispose();
+        Directory.Delete(data, recursive: true);
         return 0;
     }
 
     private static bool Verbose;
+
+    private static readonly Dictionary<Type, long> Sizes = [];
+
+    // an element's size in an array: a reference is 8 bytes; a struct its fields' worth, as near as reflection tells
+    private static long SizeOf(Type t)
+    {
+        if (!t.IsValueType) return 8;
+        if (Sizes.TryGetValue(t, out long known)) return known;
+        long size;
+        try { size = (int)typeof(Unsafe).GetMethod(nameof(Unsafe.SizeOf))!.MakeGenericMethod(t).Invoke(null, null)!; }
+        catch (Exception) { size = 16; }
+        Sizes[t] = size;
+        return size;
+    }
 
     private static Dictionary<string, long> Count(World world)
     {
@@ -104,21 +125,19 @@ internal static class HeapGrowth
             var o = queue.Dequeue();
             current = o;
             via = "[]";
-            if (o is byte[] big && big.Length >= 256 * 1024 && Verbose)
+            if (Verbose && ((o is byte[] big && big.Length >= 256 * 1024) || (o is int[] ints && ints.Length >= 4096) || o is Playroom.Engine.Assets.Sprite { Pixels: not null }))
             {
                 var chain = new List<string>();
                 for (object? at = o; at is not null && chain.Count < 14; at = parents.TryGetValue(at, out var p) ? p.Parent : null)
                     chain.Add(at.GetType().Name + (parents.TryGetValue(at, out var q) ? " <-" + q.Via : ""));
-                Console.WriteLine("  " + big.Length + " B: " + string.Join(" ", chain));
+                Console.WriteLine("  " + (o is byte[] b ? b.Length + " B" : o is int[] n ? n.Length + " ints" : "picture sprite") + ": " + string.Join(" ", chain));
             }
             var type = o.GetType();
             string name = type.IsGenericType ? type.Name + "<" + string.Join(",", type.GetGenericArguments().Select(a => a.Name)) + ">" : type.FullName ?? type.Name;
             counts[name] = counts.GetValueOrDefault(name) + 1;
             if (o is Array array)
             {
-                long elementSize = type.GetElementType()!.IsValueType ? Math.Max(1, System.Runtime.InteropServices.Marshal.SizeOf(typeof(byte))) : 8;
-                if (type.GetElementType() == typeof(short) || type.GetElementType() == typeof(char)) elementSize = 2;
-                else if (type.GetElementType() == typeof(float) || type.GetElementType() == typeof(int)) elementSize = 4;
+                long elementSize = SizeOf(type.GetElementType()!);
                 counts["bytes of " + name] = counts.GetValueOrDefault("bytes of " + name) + array.LongLength * elementSize;
                 if (type.GetElementType()!.IsPrimitive) continue;
                 foreach (var item in array) Visit(item);

@@ -16,11 +16,13 @@ internal static class MonkeyCommand
 {
     public const string Usage =
         """
-        Usage: Playroom --monkey SECONDS [--seed N] [--trace] [--scene NAME] [--data-dir DIR] [--seed KEY=VALUE ...]
+        Usage: Playroom --monkey SECONDS [--seed N] [--pace X] [--trace] [--scene NAME] [--data-dir DIR] [--seed KEY=VALUE ...]
 
           plays the game headless for SECONDS of game time with random taps, drags, back keys and pauses;
           prints the scenes visited, gestures made, logged exceptions and the heap at every scene change.
           --seed N    the monkey's and the game's random seed (default 1)
+          --pace X    at most X seconds of game time a second of real time (default: as fast as it goes);
+                      downloads run in real time, so a memory reading wants a pace (30 is plenty)
           --trace     print every gesture and scene change as it happens
 
         Exit codes: 0 nothing threw, 1 an exception was logged or a frame threw, 2 bad arguments.
@@ -45,6 +47,7 @@ internal static class MonkeyCommand
         double seconds = double.NaN;
         int seed = 1;
         bool trace = false;
+        double pace = 0;
         var rest = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -62,6 +65,12 @@ internal static class MonkeyCommand
                 i++;
             }
             else if (a == "--trace") trace = true;
+            else if (a == "--pace")
+            {
+                string? value = i + 1 < args.Length ? args[++i] : null;
+                if (value is null || !double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out pace) || !(pace > 0) || pace > 1e6)
+                    return Bad("--pace needs a number above 0, not '" + value + "'");
+            }
             else if (a is "--headless" or "--mute") { /* the monkey is always headless and silent */ }
             else rest.Add(a);
         }
@@ -91,7 +100,7 @@ internal static class MonkeyCommand
             world.Platform.UrlOpener = new RecordingUrlOpener();
             string scene = options.Scene ?? catalog.Names[0];
             world.LoadNow(scene);
-            var player = new MonkeyPlayer(world, seed) { Trace = trace ? Console.Out : null };
+            var player = new MonkeyPlayer(world, seed) { Trace = trace ? Console.Out : null, MaxSpeed = pace };
             MonkeyReport report = player.Play(seconds);
             report.WriteTo(Console.Out);
             return report.ExitCode;

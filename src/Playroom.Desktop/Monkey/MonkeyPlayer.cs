@@ -60,10 +60,21 @@ public sealed class MonkeyPlayer
     /// <summary>Where each gesture is written as it is made, or null.</summary>
     public TextWriter? Trace { get; set; }
 
+    /// <summary>
+    /// At most this many seconds of game time a second of real time (0: as fast as the machine goes). Downloads and
+    /// the threads behind them run in real time; far ahead of it, a minute of play asks for an hour's worth of them.
+    /// </summary>
+    public double MaxSpeed { get; set; }
+
+    private readonly Stopwatch _real = new();
+    private long _frames0;
+
     /// <summary>Plays for this much game time (frames of 1/60 s) and returns the report.</summary>
     public MonkeyReport Play(double seconds)
     {
         var clock = Stopwatch.StartNew();
+        _real.Restart();
+        _frames0 = _frames;
         _frameLimit = _frames + (long)Math.Round(seconds / FrameTime);
         using var problems = new LoggedProblems(Where);
         _world.SceneLoaded += OnSceneLoaded;
@@ -81,6 +92,7 @@ public sealed class MonkeyPlayer
         }
         _report.Spent(_scene, (_frames - _sceneSince) * (double)FrameTime);
         _report.Frames = _frames;
+        _report.MaxSpeed = MaxSpeed;
         _report.SimulatedSeconds = _frames * (double)FrameTime;
         _report.RealSeconds = clock.Elapsed.TotalSeconds;
         _report.Exceptions = problems.Exceptions;
@@ -314,6 +326,11 @@ public sealed class MonkeyPlayer
             Log.Exception(ex, "monkey: a frame of '" + _scene + "' threw");
         }
         _frames++;
+        if (MaxSpeed > 0 && _frames % 30 == 0)
+        {
+            double ahead = (_frames - _frames0) * (double)FrameTime / MaxSpeed - _real.Elapsed.TotalSeconds;
+            if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
         if (_arrived is not null) Arrive();
         if (!_quitSeen && _world.Platform.QuitRequested)
         {

@@ -23,6 +23,9 @@ public sealed class MonkeyReport
     /// <summary>Wall-clock time the run took.</summary>
     public double RealSeconds { get; internal set; }
 
+    /// <summary>The pace asked for (game seconds a real second; 0: as fast as it goes).</summary>
+    public double MaxSpeed { get; internal set; }
+
     /// <summary>Frames run.</summary>
     public long Frames { get; internal set; }
 
@@ -140,7 +143,8 @@ public sealed class MonkeyReport
     public void WriteTo(TextWriter w)
     {
         var ci = CultureInfo.InvariantCulture;
-        w.WriteLine(string.Create(ci, $"monkey: seed {Seed}, {SimulatedSeconds:0.0} s played in {RealSeconds:0.0} s ({Frames} frames)"));
+        string pace = MaxSpeed > 0 ? string.Create(ci, $", at most {MaxSpeed:0.#} x real time") : "";
+        w.WriteLine(string.Create(ci, $"monkey: seed {Seed}, {SimulatedSeconds:0.0} s played in {RealSeconds:0.0} s ({Frames} frames){pace}"));
         w.Write("scenes:");
         foreach (var s in _sceneOrder) w.Write(string.Create(ci, $" {s} x{_scenes[s].Visits} ({_scenes[s].Seconds:0} s);"));
         w.WriteLine();
