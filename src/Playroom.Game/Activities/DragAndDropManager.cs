@@ -75,19 +75,7 @@ public sealed class DragAndDropManager : Behaviour
         if (hideEndObjects) DragEndObjects.Active(false);
 
         tempArr = ItemSteps.Parse(ItemSeparator, DragObjects.Length, "DragAndDropManager on '" + Name + "'");
-        curStep = 0;
-        prevStep = 0;
-        for (int i = 0; i < DragObjects.Length; i++)
-        {
-            if (i >= tempArr[curStep] + prevStep)
-            {
-                prevStep += tempArr[curStep];
-                curStep++;
-            }
-            if (DragObjects[i].Exists()) DragObjects[i]!.Name = ItemSteps.ItemName(curStep, i);
-        }
-        for (int t = 0; t < DragHit.Length; t++)
-            if (DragHit[t].Exists()) DragHit[t]!.Name = t.ToString(CultureInfo.InvariantCulture);
+        ItemSteps.NameByStep(DragObjects, DragHit, tempArr, out curStep, out prevStep);
         if (tempArr.Length > DragHit.Length)
             ErrorThrow("DragAndDropManager on '" + Name + "': " + tempArr.Length + " steps but only " + DragHit.Length + " targets");
 

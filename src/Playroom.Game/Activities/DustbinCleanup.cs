@@ -122,19 +122,7 @@ public sealed class DustbinCleanup : Behaviour
         if (hideEndObjects) DragEndObjects.Active(false);
 
         tempArr = ItemSteps.Parse(ItemSeparator, DragObjects.Length, "DustbinCleanup on '" + Name + "'");
-        curStep = 0;
-        prevStep = 0;
-        for (int i = 0; i < DragObjects.Length; i++)
-        {
-            if (i >= tempArr[curStep] + prevStep)
-            {
-                prevStep += tempArr[curStep];
-                curStep++;
-            }
-            if (DragObjects[i].Exists()) DragObjects[i]!.Name = ItemSteps.ItemName(curStep, i);
-        }
-        for (int t = 0; t < DragHit.Length; t++)
-            if (DragHit[t].Exists()) DragHit[t]!.Name = t.ToString(CultureInfo.InvariantCulture);
+        ItemSteps.NameByStep(DragObjects, DragHit, tempArr, out curStep, out prevStep);
         if (tempArr.Length > DragHit.Length)
             ErrorThrow("DustbinCleanup on '" + Name + "': " + tempArr.Length + " steps but only " + DragHit.Length + " bins");
 

@@ -67,4 +67,25 @@ internal static class ItemSteps
     /// <summary>The step number a target accepts, read from its name; -1 when the name is not a number.</summary>
     public static int TargetStep(SceneObject target) =>
         int.TryParse(target.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s) ? s : -1;
+
+    /// <summary>
+    /// Names every item "DragObjects-" + step + "-" + index by walking the step counts, and every target by its index;
+    /// gives back the step and the items before it where the walk ended.
+    /// </summary>
+    public static void NameByStep(SceneObject?[] items, SceneObject?[] targets, int[] counts, out int curStep, out int prevStep)
+    {
+        curStep = 0;
+        prevStep = 0;
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (i >= counts[curStep] + prevStep)
+            {
+                prevStep += counts[curStep];
+                curStep++;
+            }
+            if (items[i].Exists()) items[i]!.Name = ItemName(curStep, i);
+        }
+        for (int t = 0; t < targets.Length; t++)
+            if (targets[t].Exists()) targets[t]!.Name = t.ToString(CultureInfo.InvariantCulture);
+    }
 }
