@@ -106,7 +106,8 @@ internal static class PhysicsBenchScenes
                 j.ConnectedBody = wheelBody;
                 j.Anchor = anchor;
                 j.SuspensionFrequency = 4f;
-                j.Motor = new JointMotor2D { MotorSpeed = motorSpeed, MaxMotorTorque = 40f * scale };
+                j.UseMotor = true;
+            j.Motor = new JointMotor2D { MotorSpeed = motorSpeed, MaxMotorTorque = 40f * scale };
             });
         }
         return body;

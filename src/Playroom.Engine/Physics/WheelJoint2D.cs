@@ -82,14 +82,16 @@ public sealed class WheelJoint2D : Behaviour
         }
     }
 
-    /// <summary>The motor's speed and torque; setting it also switches the motor on.</summary>
+    /// <summary>
+    /// The motor's speed and torque. Writing it leaves <see cref="UseMotor"/> as it is: a drive model writes every
+    /// wheel's motor each step, and a wheel the content left free must stay free.
+    /// </summary>
     public JointMotor2D Motor
     {
         get => _motor;
         set
         {
             _motor = value;
-            _useMotor = true;
             ApplyMotor();
         }
     }

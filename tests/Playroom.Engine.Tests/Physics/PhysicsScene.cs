@@ -49,12 +49,14 @@ internal static class PhysicsScene
         {
             j.ConnectedBody = back;
             j.Anchor = new Vector2(-0.7f, -0.5f);
+            j.UseMotor = true;
             j.Motor = new JointMotor2D { MotorSpeed = motorSpeed, MaxMotorTorque = 60f };
         });
         car.Add<WheelJoint2D>(j =>
         {
             j.ConnectedBody = front;
             j.Anchor = new Vector2(0.7f, -0.5f);
+            j.UseMotor = true;
             j.Motor = new JointMotor2D { MotorSpeed = motorSpeed, MaxMotorTorque = 60f };
         });
         return car;

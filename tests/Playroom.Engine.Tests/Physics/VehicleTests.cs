@@ -52,6 +52,38 @@ public sealed class VehicleTests
     }
 
     [Fact]
+    public void Writing_every_wheels_motor_each_step_drives_only_the_wheels_whose_motor_is_on()
+    {
+        // the car hangs from a fixed body so its wheels spin in the air; the front wheel is content-free (motor off)
+        var host = PhysicsScene.Load(b =>
+        {
+            var car = PhysicsScene.Car(b, new Vector2(0f, 3f));
+            car.GetComponent<RigidBody2D>()!.BodyType = RigidBodyType2D.Static;
+            car.GetComponents<WheelJoint2D>()[1].UseMotor = false;
+            car.Add<WriteMotorsEveryStep>(w => w.Speed = -720f);
+        });
+        var joints = host.World.Find("Car")!.GetComponents<WheelJoint2D>();
+
+        host.Advance(1f);
+
+        Assert.Equal(-720f, joints[0].JointSpeed, 72f);
+        Assert.False(joints[1].UseMotor);
+        Assert.Equal(0f, joints[1].JointSpeed, 5f);
+    }
+
+    /// <summary>What a drive model does: writes the motor of every wheel joint of its object every physics step.</summary>
+    private sealed class WriteMotorsEveryStep : Component
+    {
+        public float Speed;
+
+        protected internal override void PhysicsStep()
+        {
+            foreach (var j in GetComponents<WheelJoint2D>())
+                j.Motor = new JointMotor2D { MotorSpeed = Speed, MaxMotorTorque = j.MaxMotorTorque };
+        }
+    }
+
+    [Fact]
     public void A_ray_from_above_a_car_meets_the_car_unless_told_to_skip_its_body_and_then_meets_the_ground()
     {
         var host = PhysicsScene.Load(b =>
