@@ -31,7 +31,10 @@ public sealed class RigidBody2D : Component
     [NotCopied] internal int _depth;
     [NotCopied] internal PhysicsWorld? _physics;
 
-    /// <summary>Dynamic, kinematic or static; may change at any time (contacts are re-found in the next step).</summary>
+    /// <summary>
+    /// Dynamic, kinematic or static; may change at any time (contacts are re-found in the next step). A body made
+    /// kinematic stops: it moves again only when code moves it or sets its velocity.
+    /// </summary>
     public RigidBodyType2D BodyType
     {
         get => _type;
@@ -39,8 +42,18 @@ public sealed class RigidBody2D : Component
         {
             if (_type == value) return;
             _type = value;
+            if (value != RigidBodyType2D.Dynamic)
+            {
+                _velocity = Vector2.Zero;
+                _angularVelocity = 0f;
+            }
             if (_body is null) return;
             _body.BodyType = ToAether(value);
+            if (value != RigidBodyType2D.Dynamic)
+            {
+                _body.LinearVelocity = default;
+                _body.AngularVelocity = 0f;
+            }
             ApplySweepMode(_body);
             RefreshMass();
             _body.Awake = true;

@@ -188,6 +188,35 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_moving_body_made_kinematic_stops_and_then_moves_only_as_code_tells_it()
+    {
+        var host = PhysicsScene.Load(b =>
+        {
+            var car = PhysicsScene.Box(b, "Car", Vector2.Zero, Vector2.One);
+            car.GetComponent<RigidBody2D>()!.GravityScale = 0f;
+        });
+        var car = host.World.Find("Car")!;
+        var body = car.GetComponent<RigidBody2D>()!;
+        body.Velocity = new Vector2(8f, 0f);
+        body.AngularVelocity = 90f;
+        host.Advance(0.5f);
+        float x = car.Transform.Position.X;
+        float angle = body.Rotation;
+
+        body.BodyType = RigidBodyType2D.Kinematic;
+        host.Advance(1f);
+
+        Assert.Equal(Vector2.Zero, body.Velocity);
+        Assert.Equal(0f, body.AngularVelocity);
+        Assert.Equal(x, car.Transform.Position.X, 0.001f);
+        Assert.Equal(angle, body.Rotation, 0.001f);
+
+        body.Velocity = new Vector2(-2f, 0f);
+        host.Advance(1f);
+        Assert.Equal(x - 2f, car.Transform.Position.X, 0.05f);
+    }
+
+    [Fact]
     public void Torque_and_angular_impulse_turn_a_body_counter_clockwise_when_positive()
     {
         var host = PhysicsScene.Load(b =>
