@@ -1,0 +1,63 @@
+using System.Numerics;
+using Playroom.Content.Scenes.Kit;
+using Playroom.Engine.UI;
+using static Playroom.Content.Scenes.Kit.Lay;
+
+namespace Playroom.Content.Scenes.L1Levels;
+
+/// <summary>Bunny's bathroom: bath toys, towels and brushes in three steps, then soap bubbles popped into the drain.</summary>
+internal static class BathroomLevel
+{
+    private static readonly Vector2[] TowelAt = Row(new Vector2(-75f, 205f), new Vector2(135f, 0f), 3);
+
+    public static LevelPlan Plan => new("Level1",
+        new Room("bg/bathroom", new Colour(0.8f, 0.95f, 1f, 0.16f), Rug: null),
+        new Friend("chars/bunny", new Vector2(-790f, -290f)),
+        [
+            // toys into the tub, towels onto the rail, the brush and the comb into the cup
+            new DragTask("BathTime", new Vector2(-250f, -60f))
+            {
+                Pieces =
+                [
+                    Deco("Tub", "items/bathroom/tub", -250f, -300f),
+                    End("BoatIn", "items/bathroom/boat", -420f, -170f, 0.85f),
+                    End("DuckIn", "items/bathroom/rubber_duck", -250f, -170f, 0.85f),
+                    End("FishIn", "items/bathroom/fish", -80f, -175f, 0.85f),
+                    Deco("Rail", "items/bathroom/towel_rail", 60f, 300f),
+                    .. Pieces(TowelAt, (_, at) => Deco("TowelSlot", "items/bathroom/towel_slot", at)),
+                    End("BlueTowelOn", "items/bathroom/towel_blue", TowelAt[0]),
+                    End("GreenTowelOn", "items/bathroom/towel_green", TowelAt[1]),
+                    End("PinkTowelOn", "items/bathroom/towel_pink", TowelAt[2]),
+                    End("BrushIn", "items/bathroom/toothbrush", 685f, -250f),
+                    End("CombIn", "items/bathroom/comb", 735f, -250f) with { Turn = 80f },
+                    Deco("Cup", "items/bathroom/cup", 710f, -330f),
+                    Place("TubSpot", -250f, -220f),
+                    Place("RailSpot", 60f, 210f),
+                    Place("CupSpot", 710f, -300f),
+                ],
+                Items =
+                [
+                    Thing("Boat", "items/bathroom/boat", 150f, -410f),
+                    Thing("RubberDuck", "items/bathroom/rubber_duck", -470f, -10f),
+                    Thing("Fish", "items/bathroom/fish", -300f, 220f),
+                    Thing("BlueTowel", "items/bathroom/towel_blue", 340f, 20f),
+                    Thing("GreenTowel", "items/bathroom/towel_green", 570f, 100f),
+                    Thing("PinkTowel", "items/bathroom/towel_pink", 390f, -400f),
+                    Thing("Toothbrush", "items/bathroom/toothbrush", -400f, 390f),
+                    Thing("Comb", "items/bathroom/comb", 190f, -160f),
+                ],
+                Editor = m => m.ItemSeparator = ["3", "3", "2"],
+            },
+            // bubbles popped into the drain: its cover lifts to the other side as a bubble comes near
+            new BinTask("Bubbles", new Vector2(60f, -190f))
+            {
+                Bin = "items/bathroom/drain",
+                BinAt = new Vector2(60f, -360f),
+                Lid = new Lid("items/playroom/bin_lid", new Vector2(-72f, 20f), new Vector2(0f, 0.2f), new Colour(0.75f, 0.85f, 0.95f, 1f), 0.6f),
+                Items = Scatter("Bubble", "items/bathroom/bubble",
+                    new Vector2(-480f, 200f), new Vector2(-180f, 360f), new Vector2(260f, 300f), new Vector2(560f, 100f), new Vector2(480f, -380f)),
+                CounterAt = new Vector2(0f, 420f),
+                Editor = d => d.ReverseOpen = true,
+            },
+        ]);
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Playroom.Content.Scenes.Kit;
+using Playroom.Engine.UI;
+using static Playroom.Content.Scenes.Kit.Lay;
+
+namespace Playroom.Content.Scenes.L1Levels;
+
+/// <summary>Teddy's playroom: toys into the box and books onto the shelf, paper balls into the bin, rings onto the pole.</summary>
+internal static class PlayroomLevel
+{
+    private static readonly Vector2[] BookAt = Row(new Vector2(440f, 122f), new Vector2(75f, 0f), 3);
+    private static readonly Vector2[] RingOnAt = Row(new Vector2(0f, -262f), new Vector2(0f, 50f), 5);
+
+    public static LevelPlan Plan => new("Level0",
+        new Room("bg/playroom", new Colour(1f, 0.85f, 0.95f, 0.18f), Rug: new Vector2(80f, -410f)),
+        new Friend("chars/teddy", new Vector2(-780f, -290f)),
+        [
+            // toys and books: two steps of one task, the toy box and the shelf far apart
+            new DragTask("ToysAndBooks", new Vector2(-420f, -130f))
+            {
+                Pieces =
+                [
+                    Deco("Bookshelf", "items/playroom/bookshelf", 560f, 40f),
+                    .. Pieces(BookAt, (_, at) => Deco("BookSlot", "items/playroom/book_slot", at)),
+                    Deco("Toybox", "items/playroom/toybox", -420f, -300f),
+                    End("BallIn", "items/playroom/toy_ball", -545f, -240f, 0.8f),
+                    End("CarIn", "items/playroom/toy_car", -420f, -250f, 0.8f),
+                    End("DuckIn", "items/playroom/toy_duck", -300f, -240f, 0.8f),
+                    Deco("ToyboxFront", "items/playroom/toybox_front", -420f, -300f),
+                    End("RedBookIn", "items/playroom/book_red", BookAt[0]),
+                    End("BlueBookIn", "items/playroom/book_blue", BookAt[1]),
+                    End("GreenBookIn", "items/playroom/book_green", BookAt[2]),
+                    Place("ToyboxSpot", -420f, -280f),
+                    Place("ShelfSpot", BookAt[1]),
+                ],
+                Items =
+                [
+                    Thing("Ball", "items/playroom/toy_ball", 60f, -415f),
+                    Thing("Car", "items/playroom/toy_car", 380f, -320f),
+                    Thing("Duck", "items/playroom/toy_duck", -80f, -300f),
+                    Thing("RedBook", "items/playroom/book_red", 170f, -300f),
+                    Thing("BlueBook", "items/playroom/book_blue", 260f, -400f),
+                    Thing("GreenBook", "items/playroom/book_green", 600f, -400f),
+                ],
+                Editor = m => m.ItemSeparator = ["3", "3"],
+            },
+            // paper balls into the bin: the bin slides in, its lid opens as a ball comes near, and slides out again
+            new BinTask("PaperBalls", new Vector2(0f, -60f))
+            {
+                Bin = "items/playroom/bin",
+                BinAt = new Vector2(0f, -300f),
+                OutAt = new Vector2(1250f, -300f),
+                Lid = new Lid("items/playroom/bin_lid", new Vector2(120f, 150f), new Vector2(1f, 0.5f), Colour.White),
+                Items = Scatter("Paper", "items/playroom/paper_ball",
+                    new Vector2(-560f, -410f), new Vector2(-360f, 40f), new Vector2(380f, -360f), new Vector2(560f, 160f)),
+                CounterAt = new Vector2(0f, 420f),
+                Editor = d =>
+                {
+                    d.isStartMove = true;
+                    d.isEndMove = true;
+                    d.isSelfOff = true;
+                },
+            },
+            // stacking rings onto the pole, biggest first
+            new DragTask("Rings", new Vector2(0f, 130f))
+            {
+                Pieces =
+                [
+                    Deco("Pole", "items/playroom/ring_pole", 0f, -110f),
+                    .. Pieces(RingOnAt, (i, at) => End("RingOn" + (i + 1), "items/playroom/ring_" + (i + 1), at)),
+                    Place("PoleSpot", 0f, -160f),
+                ],
+                Items =
+                [
+                    Thing("Ring1", "items/playroom/ring_1", -540f, -420f),
+                    Thing("Ring2", "items/playroom/ring_2", 560f, -400f),
+                    Thing("Ring3", "items/playroom/ring_3", -560f, 80f),
+                    Thing("Ring4", "items/playroom/ring_4", 560f, 120f),
+                    Thing("Ring5", "items/playroom/ring_5", -330f, -240f),
+                ],
+                CounterAt = new Vector2(330f, 160f),
+                Editor = m =>
+                {
+                    m.ItemSeparator = ["5"];
+                    m.Isonebyone = true;
+                },
+            },
+        ]);
+}
