@@ -36,7 +36,11 @@ internal sealed class Lifecycle
         else if (!now && wasActive) DeactivateTree(o);
     }
 
-    public void ParentChanged(SceneObject o, bool wasActive) => ActiveChanged(o, wasActive);
+    public void ParentChanged(SceneObject o, bool wasActive)
+    {
+        ActiveChanged(o, wasActive);
+        _world.PhysicsIfMade?.Reparented(o);
+    }
 
     public void EnabledChanged(Behaviour b)
     {

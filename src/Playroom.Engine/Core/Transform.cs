@@ -10,6 +10,8 @@ public class Transform : Component
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private static long s_moves;
+    [NotCopied] internal long _moved;
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
@@ -227,12 +229,14 @@ public class Transform : Component
     {
         _parent = parent;
         parent._children.Add(this);
+        Changed();
     }
 
     internal void DetachFromParent()
     {
         _parent?._children.Remove(this);
         _parent = null;
+        Changed();
     }
 
     /// <summary>A direct child by name, or a descendant by a path like "a/b/c".</summary>
@@ -266,14 +270,22 @@ public class Transform : Component
         return false;
     }
 
-    /// <summary>Called when a local value changes; UI rectangles and physics listen.</summary>
-    protected virtual void Changed()
-    {
-    }
+    /// <summary>Called when a local value changes: stamps the move, so physics pushes only what moved.</summary>
+    protected void Changed() => _moved = Interlocked.Increment(ref s_moves);
 
     /// <summary>Called after the parent changed.</summary>
-    protected virtual void ParentChanged()
+    private void ParentChanged() => Changed();
+
+    /// <summary>
+    /// The newest move stamp of this transform and its ancestors, up to but not including <paramref name="stop"/>:
+    /// unchanged means the placement relative to <paramref name="stop"/> (or to the world) is as it was.
+    /// </summary>
+    internal long LastMove(Transform? stop = null)
     {
+        long last = 0;
+        for (var t = this; t is not null && t != stop; t = t._parent)
+            if (t._moved > last) last = t._moved;
+        return last;
     }
 
     internal void CopyPlacementFrom(Transform other)
@@ -281,5 +293,6 @@ public class Transform : Component
         _localPosition = other._localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
+        Changed();
     }
 }

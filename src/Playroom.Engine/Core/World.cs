@@ -115,6 +115,9 @@ public sealed class World
     /// <summary>The 2D physics, made the first time a body, collider or query needs it.</summary>
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
 
+    /// <summary>The physics if anything has made it yet.</summary>
+    internal PhysicsWorld? PhysicsIfMade => _physics;
+
     /// <summary>The active scene.</summary>
     public Scene ActiveScene { get; private set; }
 

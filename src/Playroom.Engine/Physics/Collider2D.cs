@@ -24,6 +24,8 @@ public abstract class Collider2D : Behaviour
     [NotCopied] internal bool _registered;
     [NotCopied] internal int _id;
     [NotCopied] internal Matrix4x4 _pose;
+    // the move stamp the shapes were built at: of the world placement when loose, of the placement under the body when owned
+    [NotCopied] internal long _synced;
     [NotCopied] internal System.Numerics.Vector3 _scale;
     [NotCopied] internal PhysicsWorld? _physics;
 

@@ -156,11 +156,10 @@ public sealed class PhysicsWorld
         rb._body = body;
         rb.ApplySettings(body);
         rb._pose = m;
+        rb._synced = t.LastMove();
         rb._scale = t.LossyScale;
         rb._depth = Depth(t);
-        int at = _bodies.Count;
-        while (at > 0 && _bodies[at - 1]._depth > rb._depth) at--;
-        _bodies.Insert(at, rb);
+        InsertByDepth(rb);
         Adopt(rb, rb.SceneObject, true);
         rb.RefreshMass();
         for (int i = 0; i < _joints.Count; i++) TryBuildJoint(_joints[i]);
@@ -198,6 +197,42 @@ public sealed class PhysicsWorld
         t.Position = new Vector3(p.X, p.Y, z);
         t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, body.Rotation);
         rb._pose = t.LocalToWorld;
+        rb._synced = t.LastMove();
+    }
+
+    // parents before children, so a parent's move is written before a child body's own
+    private void InsertByDepth(RigidBody2D rb)
+    {
+        int at = _bodies.Count;
+        while (at > 0 && _bodies[at - 1]._depth > rb._depth) at--;
+        _bodies.Insert(at, rb);
+    }
+
+    /// <summary>An object moved to another parent: its colliders join the body now above them (or none), and bodies keep parents first.</summary>
+    internal void Reparented(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        Reparented(o.Transform);
+    }
+
+    private void Reparented(Transform t)
+    {
+        var comps = t.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is RigidBody2D rb && rb._body is not null)
+            {
+                int depth = Depth(t);
+                if (depth != rb._depth)
+                {
+                    _bodies.Remove(rb);
+                    rb._depth = depth;
+                    InsertByDepth(rb);
+                }
+            }
+            else if (comps[i] is Collider2D c && c._registered && ResolveOwner(c) != c._owner) Rebuild(c);
+        }
+        for (int i = 0; i < t.ChildCount; i++) Reparented(t.GetChild(i));
     }
 
     private static int Depth(Transform t)
@@ -230,6 +265,10 @@ public sealed class PhysicsWorld
         {
             var rb = _bodies[i];
             var t = rb.Transform;
+            FollowParts(rb);
+            long moved = t.LastMove();
+            if (moved == rb._synced) continue;
+            rb._synced = moved;
             var m = t.LocalToWorld;
             if (m == rb._pose) continue;
             rb._pose = m;
@@ -255,8 +294,11 @@ public sealed class PhysicsWorld
         {
             var c = _loose[i];
             var t = c.Transform;
+            long moved = t.LastMove();
+            if (moved == c._synced || c._holder is null) continue;
+            c._synced = moved;
             var m = t.LocalToWorld;
-            if (m == c._pose || c._holder is null) continue;
+            if (m == c._pose) continue;
             var scale = t.LossyScale;
             if (scale != c._scale)
             {
@@ -268,6 +310,22 @@ public sealed class PhysicsWorld
             var at = new AVector2(m.M41, m.M42);
             c._holder.SetTransformIgnoreContacts(ref at, Math2D.ZAngle(t.Rotation));
         }
+    }
+
+    /// <summary>Builds again the shapes of a body's colliders whose place under the body changed (a turning barrel, a moving sensor).</summary>
+    private void FollowParts(RigidBody2D rb)
+    {
+        var colliders = rb._colliders;
+        var bodyT = rb.Transform;
+        int moved = 0;
+        for (int c = 0; c < colliders.Count; c++)
+            if (colliders[c].Transform.LastMove(bodyT) != colliders[c]._synced) moved++;
+        if (moved == 0) return;
+        _scratch.Clear();
+        for (int c = 0; c < colliders.Count; c++)
+            if (colliders[c].Transform.LastMove(bodyT) != colliders[c]._synced) _scratch.Add(colliders[c]);
+        for (int c = 0; c < _scratch.Count; c++) Rebuild(_scratch[c]);
+        _scratch.Clear();
     }
 
     private void PullTransforms()
@@ -348,6 +406,7 @@ public sealed class PhysicsWorld
             c.BuildShapes(toBody, 1f, _shapes);
             body = owner._body!;
             c._owner = owner;
+            c._synced = t.LastMove(ot);
             owner._colliders.Add(c);
         }
         else
@@ -359,6 +418,7 @@ public sealed class PhysicsWorld
             body.IgnoreCCD = true;
             c._holder = body;
             c._pose = m;
+            c._synced = t.LastMove();
             c._scale = t.LossyScale;
             _loose.Add(c);
         }

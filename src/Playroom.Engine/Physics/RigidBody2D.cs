@@ -27,6 +27,7 @@ public sealed class RigidBody2D : Component
     [NotCopied] internal Body? _body;
     [NotCopied] internal readonly List<Collider2D> _colliders = new(2);
     [NotCopied] internal Matrix4x4 _pose;
+    [NotCopied] internal long _synced;
     [NotCopied] internal Vector3 _scale;
     [NotCopied] internal int _depth;
     [NotCopied] internal PhysicsWorld? _physics;

@@ -152,6 +152,77 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_collider_below_a_body_follows_its_place_under_the_body_when_a_part_turns_or_moves()
+    {
+        var host = PhysicsScene.Load(b =>
+        {
+            var hull = PhysicsScene.Box(b, "Hull", new Vector2(0f, 5f), new Vector2(0.5f, 0.5f), RigidBodyType2D.Kinematic);
+            var pivot = b.Object("Pivot", hull);
+            var barrel = b.Object("Barrel", pivot);
+            barrel.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+            barrel.Add<BoxCollider2D>(c => c.Size = new Vector2(0.4f, 0.2f));
+            var arm = b.Object("Arm", hull);
+            arm.Add<CircleCollider2D>(c => { c.Radius = 0.2f; c.IsTrigger = true; });
+            arm.Add<ContactRecorder>();
+            var target = b.Object("Target");
+            target.Transform.Position = new Vector3(-3f, 5f, 0f);
+            target.Add<BoxCollider2D>(c => c.Size = new Vector2(0.5f, 0.5f));
+        });
+        var hull = host.World.Find("Hull")!.GetComponent<RigidBody2D>()!;
+        var pivot = host.World.Find("Pivot")!.Transform;
+        var barrel = host.World.Find("Barrel")!;
+        var collider = barrel.GetComponent<BoxCollider2D>()!;
+        host.Step();
+        Near(new Vector2(1f, 5f), collider.Bounds.Center);
+
+        pivot.EulerZ = 90f; // the barrel turns up
+        host.Step();
+        Near(new Vector2(0f, 6f), collider.Bounds.Center);
+        Assert.Same(hull, collider.AttachedRigidBody);
+
+        barrel.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        host.Step();
+        Near(new Vector2(0f, 7f), collider.Bounds.Center);
+
+        // a sensor on a moving part hears what it is moved onto
+        host.World.Find("Arm")!.Transform.LocalPosition = new Vector3(-3f, 0f, 0f);
+        host.Step();
+        Assert.Equal(["Arm:TriggerEnter:Target"], ContactRecorder.Journal);
+    }
+
+    [Fact]
+    public void A_collider_moved_to_another_parent_joins_the_body_above_it_there_or_stands_alone()
+    {
+        var host = PhysicsScene.Load(b =>
+        {
+            var a = PhysicsScene.Box(b, "A", Vector2.Zero, Vector2.One, RigidBodyType2D.Kinematic);
+            PhysicsScene.Box(b, "B", new Vector2(10f, 0f), Vector2.One, RigidBodyType2D.Kinematic);
+            var part = b.Object("Part", a);
+            part.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+            part.Add<CircleCollider2D>(c => c.Radius = 0.5f);
+        });
+        var a = host.World.Find("A")!.GetComponent<RigidBody2D>()!;
+        var bBody = host.World.Find("B")!.GetComponent<RigidBody2D>()!;
+        var part = host.World.Find("Part")!;
+        var collider = part.GetComponent<CircleCollider2D>()!;
+        Assert.Same(a, collider.AttachedRigidBody);
+
+        part.Transform.SetParent(bBody.Transform, keepWorldPlacement: false);
+        host.Step();
+        Assert.Same(bBody, collider.AttachedRigidBody);
+        Near(new Vector2(10f, 2f), collider.Bounds.Center);
+
+        part.Transform.SetParent(null);
+        bBody.Transform.Position = new Vector3(20f, 0f, 0f);
+        a.Transform.Position = new Vector3(-20f, 0f, 0f);
+        host.Step();
+        Assert.Null(collider.AttachedRigidBody);
+        Near(new Vector2(10f, 2f), collider.Bounds.Center);
+        Assert.Single(a._colliders);
+        Assert.Single(bBody._colliders);
+    }
+
+    [Fact]
     public void A_spawned_copy_of_a_body_gets_a_body_of_its_own()
     {
         var host = PhysicsScene.Load(b => PhysicsScene.Box(b, "Box", new Vector2(0f, 10f), Vector2.One));
@@ -265,4 +336,7 @@ public sealed class BodyTests
         Assert.True(bouncy > 2f, "the bouncy ball rose again to " + bouncy);
         Assert.Equal(0.5f, host.World.Find("Dull")!.Transform.Position.Y, 0.05f);
     }
+
+    private static void Near(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 0.01f, "expected " + expected + ", was " + actual);
 }
