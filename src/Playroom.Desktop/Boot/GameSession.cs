@@ -21,6 +21,7 @@ internal sealed class GameSession : IDisposable
 
     private readonly FileLogSink _log;
     private readonly FilePreferences _preferences;
+    private readonly ShutdownSignals _signals;
     private bool _disposed;
 
     private GameSession(string dataFolder, FileLogSink log, FilePreferences preferences, World world)
@@ -28,6 +29,7 @@ internal sealed class GameSession : IDisposable
         DataFolder = dataFolder;
         _log = log;
         _preferences = preferences;
+        _signals = new ShutdownSignals(preferences);
         World = world;
     }
 
@@ -64,6 +66,7 @@ internal sealed class GameSession : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _signals.Dispose();
         _preferences.Dispose();
         Log.RemoveSink(_log);
         _log.Dispose();

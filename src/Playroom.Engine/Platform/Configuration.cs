@@ -1,12 +1,16 @@
 using System.Globalization;
 using System.Text.Json;
 using Playroom.Engine.Logging;
+using Playroom.Engine.Storage;
 
 namespace Playroom.Engine.Platform;
 
 /// <summary>Configuration values (feed addresses, privacy page, store addresses, ad simulation): defaults from content, overridden by settings.json.</summary>
 public sealed class Configuration
 {
+    /// <summary>The largest settings file read; settings are a few dozen short values.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
 
     /// <summary>Makes a configuration from defaults.</summary>
@@ -19,14 +23,23 @@ public sealed class Configuration
     /// <summary>Reads overrides from a JSON object file of string, number and bool values; a missing file changes nothing, a broken one is logged and ignored.</summary>
     public void LoadOverrides(string path)
     {
-        if (!File.Exists(path)) return;
+        switch (SmallFile.TryRead(path, MaxFileBytes, out byte[] bytes, out string unusable))
+        {
+            case SmallFile.Outcome.Missing:
+                return;
+            case SmallFile.Outcome.Unusable:
+                Log.Warn("settings file '" + path + "' is not used because " + unusable + "; using the defaults");
+                return;
+        }
+        ReadOnlyMemory<byte> json = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            var read = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                _values[p.Name] = p.Value.ValueKind switch
+                read[p.Name] = p.Value.ValueKind switch
                 {
                     JsonValueKind.String => p.Value.GetString() ?? "",
                     JsonValueKind.True => "true",
@@ -34,9 +47,12 @@ public sealed class Configuration
                     _ => p.Value.GetRawText(),
                 };
             }
+            // all or nothing: half a settings file is no one's intent
+            foreach (var (k, v) in read) _values[k] = v;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: text that is not UTF-8, or half a surrogate pair
             Log.Warn("settings file '" + path + "' could not be read (" + ex.Message + "); using the defaults");
         }
     }

@@ -14,9 +14,24 @@ public sealed class FilePreferences : IPreferences, IDisposable
     /// <summary>The file name inside the data folder.</summary>
     public const string FileName = "preferences.json";
 
+    /// <summary>The largest file read, and the most the stored values may take on disk.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>The longest string value (and key) kept; a longer one is refused with a log line.</summary>
+    public const int MaxValueLength = 256 * 1024;
+
     // A burst of writes in one frame lands in one file; a slider dragged every frame costs at most eight files a second.
     private const long GatherMs = 20;
     private const long PeriodMs = 125;
+
+    // a disk that refuses the file is asked again less and less often, up to this
+    private const long MaxRetryMs = 30_000;
+
+    // a hostile file may hold thousands of bad entries: name the first few, count the rest
+    private const int NamedProblems = 5;
+
+    // Room for the bookkeeping of the file itself, so a store within the budget always reads back.
+    private const int FileOverhead = 1024;
 
     private readonly string _folder;
     private readonly string _path;
@@ -29,7 +44,11 @@ public sealed class FilePreferences : IPreferences, IDisposable
     private long _lastWriteStart = long.MinValue / 2;
     private bool _disposed;
     private bool _failing;
+    private long _retryMs;
     private int _fileWrites;
+    private int _saveAttempts;
+    private long _storedBytes;
+    private HashSet<string>? _refused;
 
     /// <summary>Opens the store in the folder: a missing file is a first run, a broken one is moved aside.</summary>
     public FilePreferences(string folder)
@@ -46,6 +65,9 @@ public sealed class FilePreferences : IPreferences, IDisposable
 
     /// <summary>How many times the file has been replaced since opening.</summary>
     internal int FileWrites => Volatile.Read(ref _fileWrites);
+
+    /// <summary>How many times a save was tried, whether or not it reached the disk.</summary>
+    internal int SaveAttempts => Volatile.Read(ref _saveAttempts);
 
     /// <inheritdoc />
     public int GetInt(string key, int defaultValue = 0)
@@ -72,6 +94,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
     public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
 
     /// <inheritdoc />
+    /// <remarks>A value longer than <see cref="MaxValueLength"/>, or one the file has no room left for, is refused with a log line; the old value stays.</remarks>
     public void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0f, value ?? ""));
 
     /// <inheritdoc />
@@ -85,7 +108,9 @@ public sealed class FilePreferences : IPreferences, IDisposable
     {
         lock (_gate)
         {
-            if (_values.Remove(key)) MarkDirty();
+            if (!_values.Remove(key, out var old)) return;
+            _storedBytes -= Cost(key, old);
+            MarkDirty();
         }
     }
 
@@ -95,6 +120,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
         lock (_gate)
         {
             _values.Clear();
+            _storedBytes = 0;
             MarkDirty();
         }
     }
@@ -115,12 +141,33 @@ public sealed class FilePreferences : IPreferences, IDisposable
 
     private void Set(string key, Entry entry)
     {
+        key ??= "";
         lock (_gate)
         {
+            long cost = Cost(key, entry);
+            long replaced = _values.TryGetValue(key, out var old) ? Cost(key, old) : 0;
+            string? tooBig = key.Length > MaxValueLength || (entry.String?.Length ?? 0) > MaxValueLength
+                ? "it is longer than " + MaxValueLength + " characters"
+                : _storedBytes - replaced + cost > MaxFileBytes - FileOverhead
+                    ? "the preferences file would pass " + MaxFileBytes + " bytes"
+                    : null;
+            if (tooBig != null)
+            {
+                // said once a key, so a component that retries every frame does not flood the log
+                _refused ??= new HashSet<string>(StringComparer.Ordinal);
+                if (_refused.Add(key)) Log.Warn("Preferences: refused to store " + Describe(key) + " because " + tooBig + "; it keeps its old value");
+                return;
+            }
             _values[key] = entry;
+            _storedBytes += cost - replaced;
             MarkDirty();
         }
     }
+
+    // The most bytes an entry can take in the file: every character may be written as a six-byte escape.
+    private static long Cost(string key, Entry entry) => 6L * (key.Length + (entry.String?.Length ?? 0)) + 32;
+
+    private static string Describe(string key) => "\"" + (key.Length > 60 ? key[..60] + "…" : key) + "\"";
 
     // Called with _gate held.
     private void MarkDirty()
@@ -145,7 +192,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
                         Monitor.Wait(_gate);
                         continue;
                     }
-                    long wait = Math.Max(_dirtySince + GatherMs, _lastWriteStart + PeriodMs) - Environment.TickCount64;
+                    long wait = Math.Max(_dirtySince + GatherMs, _lastWriteStart + PeriodMs + _retryMs) - Environment.TickCount64;
                     if (wait <= 0) break;
                     Monitor.Wait(_gate, (int)wait);
                 }
@@ -166,6 +213,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
                 _dirty = false;
                 _lastWriteStart = Environment.TickCount64;
             }
+            Interlocked.Increment(ref _saveAttempts);
             try
             {
                 Directory.CreateDirectory(_folder);
@@ -173,11 +221,17 @@ public sealed class FilePreferences : IPreferences, IDisposable
                 Interlocked.Increment(ref _fileWrites);
                 if (_failing) Log.Info("Preferences: saved to " + _path + " again");
                 _failing = false;
+                lock (_gate) _retryMs = 0;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                // Keep the state dirty so the next beat tries again; say so once, not eight times a second.
-                lock (_gate) MarkDirty();
+                // Keep the state dirty so a later beat tries again, each one later than the last: a disk that
+                // refuses the file is not written to eight times a second for ever. Said once, not every time.
+                lock (_gate)
+                {
+                    _retryMs = Math.Min(MaxRetryMs, Math.Max(PeriodMs, _retryMs * 2));
+                    MarkDirty();
+                }
                 if (!_failing) Log.Warn("Preferences: could not save " + _path + " (" + ex.Message + "); keeping changes in memory and retrying");
                 _failing = true;
             }
@@ -239,30 +293,36 @@ public sealed class FilePreferences : IPreferences, IDisposable
 
     private void Load()
     {
-        byte[] bytes;
-        try
+        switch (SmallFile.TryRead(_path, MaxFileBytes, out byte[] bytes, out string unusable))
         {
-            if (!File.Exists(_path)) return;
-            bytes = File.ReadAllBytes(_path);
+            case SmallFile.Outcome.Missing:
+                return;
+            case SmallFile.Outcome.Unusable:
+                MoveAside(unusable);
+                return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+
+        var skipped = new List<string>();
+        string? problem = Parse(bytes, skipped);
+        if (problem == null && (skipped.Count == 0 || _values.Count > 0))
         {
-            MoveAside("it could not be read (" + ex.Message + ")");
+            if (skipped.Count > 0) KeepCopy(skipped);
             return;
         }
-
-        string? problem = Parse(bytes);
-        if (problem == null) return;
         _values.Clear();
-        MoveAside(problem);
+        _storedBytes = 0;
+        MoveAside(problem ?? Summary(skipped));
     }
 
-    // Fills _values from the file's bytes; returns what is wrong with them, or null.
-    private string? Parse(byte[] bytes)
+    // Fills _values from the file's bytes, skipping entries that cannot be read (named in skipped); returns what is
+    // wrong with the file as a whole, or null.
+    private string? Parse(byte[] bytes, List<string> skipped)
     {
+        // a byte-order mark, as some editors write, is not part of the JSON
+        ReadOnlyMemory<byte> json = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(json);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return "it is not a JSON object";
             foreach (var section in doc.RootElement.EnumerateObject())
             {
@@ -274,11 +334,17 @@ public sealed class FilePreferences : IPreferences, IDisposable
                     case "strings": kind = Kind.String; break;
                     default: continue; // written by a newer version: leave it be
                 }
-                if (section.Value.ValueKind != JsonValueKind.Object) return "\"" + section.Name + "\" is not an object";
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    skipped.Add("\"" + section.Name + "\" is not an object");
+                    continue;
+                }
+                int index = 0;
                 foreach (var item in section.Value.EnumerateObject())
                 {
-                    if (!TryRead(item.Value, kind, out var entry)) return "the value of \"" + item.Name + "\" in \"" + section.Name + "\" is not of that kind";
-                    _values[item.Name] = entry;
+                    index++;
+                    string? bad = ReadEntry(item, kind);
+                    if (bad != null) skipped.Add("entry " + index + " of \"" + section.Name + "\" " + bad);
                 }
             }
             return null;
@@ -286,6 +352,61 @@ public sealed class FilePreferences : IPreferences, IDisposable
         catch (JsonException ex)
         {
             return "it is not valid JSON (" + ex.Message + ")";
+        }
+    }
+
+    // Reads one entry into _values; returns what is wrong with it, or null.
+    private string? ReadEntry(JsonProperty item, Kind kind)
+    {
+        string key;
+        try
+        {
+            key = item.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            // bytes that are not UTF-8, or an escaped half of a surrogate pair
+            return "has a name that is not valid text";
+        }
+        string name = "(" + Describe(key) + ")";
+        Entry entry;
+        try
+        {
+            if (!TryRead(item.Value, kind, out entry)) return name + " is not of that kind";
+        }
+        catch (InvalidOperationException)
+        {
+            return name + " has a value that is not valid text";
+        }
+        long cost = Cost(key, entry);
+        long replaced = _values.TryGetValue(key, out var old) ? Cost(key, old) : 0;
+        if (key.Length > MaxValueLength || (entry.String?.Length ?? 0) > MaxValueLength) return name + " is longer than " + MaxValueLength + " characters";
+        if (_storedBytes - replaced + cost > MaxFileBytes - FileOverhead) return name + " does not fit in " + MaxFileBytes + " bytes";
+        _values[key] = entry;
+        _storedBytes += cost - replaced;
+        return null;
+    }
+
+    private static string Summary(List<string> skipped)
+    {
+        string named = string.Join("; ", skipped.Take(NamedProblems));
+        return skipped.Count <= NamedProblems ? named : named + "; and " + (skipped.Count - NamedProblems) + " more";
+    }
+
+    // Some entries were dropped: the file as it was is kept beside, since the next save leaves them out.
+    private void KeepCopy(List<string> skipped)
+    {
+        string aside = AsideName();
+        try
+        {
+            File.Copy(_path, aside);
+            Log.Warn("Preferences: skipped " + skipped.Count + " unreadable entries of " + _path + " and kept the other " + _values.Count
+                     + " (" + Summary(skipped) + "); the file as it was is kept as " + aside);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn("Preferences: skipped " + skipped.Count + " unreadable entries of " + _path + " and kept the other " + _values.Count
+                     + " (" + Summary(skipped) + "); no copy could be kept (" + ex.Message + ")");
         }
     }
 
@@ -312,14 +433,21 @@ public sealed class FilePreferences : IPreferences, IDisposable
         }
     }
 
-    private void MoveAside(string problem)
+    private string AsideName()
     {
         string stamped = _path + ".bad-" + DateTime.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         string aside = stamped;
-        for (int n = 1; File.Exists(aside); n++) aside = stamped + "-" + n;
+        for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = stamped + "-" + n;
+        return aside;
+    }
+
+    private void MoveAside(string problem)
+    {
+        string aside = AsideName();
         try
         {
-            File.Move(_path, aside);
+            if (Directory.Exists(_path)) Directory.Move(_path, aside);
+            else File.Move(_path, aside);
             Log.Warn("Preferences: " + _path + " was unusable because " + problem + "; moved it to " + aside + " and starting with empty preferences");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

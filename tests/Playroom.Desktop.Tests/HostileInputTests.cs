@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Text;
+using Playroom.Engine.Storage;
+
+namespace Playroom.Desktop.Tests;
+
+/// <summary>The real executable against files, signals and arguments a hostile tester would hand it.</summary>
+public sealed class HostileInputTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "playroom-hostile-" + Guid.NewGuid().ToString("N"));
+
+    public HostileInputTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string Cache => Path.Combine(_folder, "cache");
+
+    private string Data => Path.Combine(_folder, "data");
+
+    [Theory]
+    [InlineData("preferences.json", "not UTF-8")]
+    [InlineData("preferences.json", "lone surrogate")]
+    [InlineData("preferences.json", "pipe")]
+    [InlineData("preferences.json", "folder")]
+    [InlineData("settings.json", "device")]
+    [InlineData("settings.json", "pipe")]
+    public void The_game_starts_whatever_sits_where_its_files_should_be(string name, string kind)
+    {
+        Directory.CreateDirectory(Data);
+        string path = Path.Combine(Data, name);
+        switch (kind)
+        {
+            case "not UTF-8":
+                File.WriteAllBytes(path, [.. "{\"strings\":{\"name\":\"Zo"u8, 0xEB, .. "\",\"level\":\"1110\"}}"u8]);
+                break;
+            case "lone surrogate":
+                File.WriteAllText(path, "{\"strings\":{\"name\":\"\\ud800\",\"level\":\"1110\"}}", Encoding.ASCII);
+                break;
+            case "pipe":
+                using (var mkfifo = Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+        }
+
+        var run = Executable.Run(false, Cache, "--headless", "--frames", "5", "--scene", "DevPlayground", "--data-dir", Data, "--seed", "Grade=2");
+
+        Assert.True(run.Code == 0, "exit " + run.Code + ": " + run.Stderr);
+        Assert.DoesNotContain("   at ", run.Stderr, StringComparison.Ordinal);
+        Assert.Contains(path, run.Stderr, StringComparison.Ordinal);
+        using var prefs = new FilePreferences(Data);
+        Assert.Equal(2, prefs.GetInt("Grade"));
+        // what could be read of a damaged file is kept
+        if (kind is "not UTF-8" or "lone surrogate") Assert.Equal("1110", prefs.GetString("level"));
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public async Task Being_told_to_stop_puts_the_preferences_on_disk_before_the_process_ends(string signal)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "Playroom.Desktop.dll");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in new[] { dll, "--headless", "--scene", "DevPlayground", "--data-dir", Data, "--seed", "level=\"1100\"" })
+            start.ArgumentList.Add(a);
+        start.Environment["PLAYROOM_CACHE_DIR"] = Cache;
+        using var game = Process.Start(start)!;
+        var errors = game.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        try
+        {
+            string? first = await game.StandardOutput.ReadLineAsync(timeout.Token);
+            Assert.StartsWith("first frame: ", first, StringComparison.Ordinal);
+            using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                await kill.WaitForExitAsync(timeout.Token);
+            await game.WaitForExitAsync(timeout.Token);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+        }
+
+        Assert.Contains("stopping on SIG" + signal + "; preferences saved", File.ReadAllText(Path.Combine(Data, "playroom.log")), StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", await errors, StringComparison.Ordinal);
+        using var prefs = new FilePreferences(Data);
+        Assert.Equal("1100", prefs.GetString("level"));
+    }
+}
