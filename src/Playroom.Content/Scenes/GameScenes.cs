@@ -12,6 +12,8 @@ public static class GameScenes
         .Add(HomeTitleScene.Name, HomeTitleScene.Build)
         .Add(HomeScene.Name, HomeScene.Build)
         .Add(L1.Name, L1.Build)
+        .Add(TankMenuScene.Name, TankMenuScene.Build)
+        .Add(SelectionScene.Name, SelectionScene.Build)
         .Add(DevPlayground.Name, DevPlayground.Build)
         .Add(DevAdRoad.Name, DevAdRoad.Build);
 }

@@ -23,7 +23,7 @@ public static class MenuScene
     [
         ("House", "HomeTitle", "hub/mode_activity"),
         ("Shop", "Shop", "hub/mode_shop"),
-        ("Tanks", "Selection", "hub/mode_tank"),
+        ("Tanks", "TankMenu", "hub/mode_tank"),
         ("Drive", "MainMenu", "hub/mode_drive"),
     ];
 

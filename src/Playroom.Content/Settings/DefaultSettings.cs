@@ -14,5 +14,7 @@ public static class DefaultSettings
         ["videoReady.video"] = "true",
         ["privacyPage"] = "https://playroom.example.org/privacy",
         ["storePage"] = "https://store.example.org/app/{id}",
+        ["appDetailsPage"] = "https://store.example.org/app/", // the app's id is put after it
+        ["developerPage"] = "https://store.example.org/developer/playroom",
     };
 }

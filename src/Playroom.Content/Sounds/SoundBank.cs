@@ -368,6 +368,45 @@ public static class SoundBank
             Hiss(2.1f, 0.15f, 500f, 60f).Shaped(Held),
         ]),
 
+        // ---- tank battle: soft toy sounds, a pop for a shot and a puff for a blast ----
+        Shot("tank_fire",
+        [
+            Sine(520f, 0.08f, 0.8f, to: 180f).Shaped(Struck(0.08f)),
+            Hiss(0.06f, 0.5f, 2500f, 300f).Shaped(Struck(0.06f)),
+            Sine(90f, 0.18f, 0.7f, to: 60f).Shaped(Env(0.003f, 0.15f, 0f, 0.03f)),
+        ]),
+        Shot("tank_bomb",
+        [
+            Tri(300f, 0.12f, 0.6f, to: 700f).Shaped(Env(0.005f, 0.1f, 0.3f, 0.02f)),
+            Hiss(0.1f, 0.4f, 2000f, 200f).Shaped(Struck(0.1f)),
+            Sine(70f, 0.25f, 0.8f, to: 45f).Shaped(Env(0.003f, 0.2f, 0f, 0.04f)).At(0.02f),
+        ]),
+        Shot("coin_ding",
+        [
+            Ping(988f, 0.12f, 0.6f),
+            Ping(1319f, 0.3f, 0.6f).At(0.08f),
+            Ping(2637f, 0.2f, 0.15f).At(0.08f),
+        ]),
+        Shot("tank_blast",
+        [
+            Hiss(1.2f, 0.6f, 1800f, 120f).Shaped(Env(0.005f, 0.9f, 0f, 0.2f)),
+            Sine(110f, 0.6f, 0.7f, to: 40f).Shaped(Env(0.003f, 0.5f, 0f, 0.08f)),
+            .. Scatter(101, 8, 0.1f, 0.9f, r => Ping(r.Range(1500f, 3200f), 0.15f, r.Range(0.1f, 0.25f))),
+        ]),
+        Shot("unlock_chime",
+        [
+            Ping(1047f, 0.3f, 0.5f),
+            Ping(1319f, 0.3f, 0.5f).At(0.1f),
+            Ping(1568f, 0.3f, 0.5f).At(0.2f),
+            Ping(2093f, 0.5f, 0.5f).At(0.3f),
+        ]),
+        SteadyLoop("tank_engine", 0.1f, noisy: false,
+        [
+            SoftSaw(70f, 1.1f, 0.35f, 400f).Wobble(6f, 0.2f).Shaped(Held),
+            Tri(140f, 1.1f, 0.2f).Shaped(Held),
+            Hiss(1.1f, 0.1f, 500f, 60f).Shaped(Held),
+        ]),
+
         // ---- music ----
         .. Array.ConvertAll(Sheets, s => new SoundEntry(SoundKind.Tune, Song.Arrange(s), sheet: s)),
     ];
