@@ -34,6 +34,28 @@ internal static class ToolRig
         return host;
     }
 
+    /// <summary>An object of the scene by name, active or not.</summary>
+    public static SceneObject Any(this HeadlessHost host, string name)
+    {
+        foreach (var root in host.World.ActiveScene.Roots)
+        {
+            var hit = Search(root.Transform, name);
+            if (hit is not null) return hit.SceneObject;
+        }
+        throw new InvalidOperationException("no object '" + name + "'");
+    }
+
+    private static Transform? Search(Transform t, string name)
+    {
+        if (t.SceneObject.Name == name) return t;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var hit = Search(t.GetChild(i), name);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
     /// <summary>An empty point at an anchored position.</summary>
     public static SceneObject Spot(SceneBuilder b, string name, SceneObject parent, float x, float y)
     {
