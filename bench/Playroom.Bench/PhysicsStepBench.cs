@@ -4,26 +4,33 @@ using Playroom.Engine.Physics;
 
 namespace Playroom.Bench;
 
-/// <summary>The cost of one fixed physics step in the arcade modes' worlds: a long hill track with a car and coins, and ten tanks.</summary>
+/// <summary>
+/// The cost of one fixed physics step in the arcade modes' worlds: a long hill track with a car and coins, ten tanks,
+/// and a volley of fast shells through trigger receivers beside the physics library stepping the same bodies alone.
+/// </summary>
 internal static class PhysicsStepBench
 {
     public sealed record Run(double MicrosPerStep, double BytesPerStep, int Gen0);
 
-    public static readonly (string Name, string Description, Func<HeadlessHost> Create)[] Worlds =
+    public static readonly (string Name, string Description, Func<Action> Create)[] Worlds =
     [
-        ("physics: hill drive", "3800-unit edge-chain terrain, one car on two wheel joints, 150 trigger coins", PhysicsBenchScenes.CreateHillDrive),
-        ("physics: 10 tanks", "ten tanks on wheel joints with parts, on a 150-unit ground", PhysicsBenchScenes.CreateTankField),
+        ("physics: hill drive", "3800-unit edge-chain terrain, one car on two wheel joints, 150 trigger coins", () => Stepper(PhysicsBenchScenes.CreateHillDrive())),
+        ("physics: 10 tanks", "ten tanks on wheel joints with parts, on a 150-unit ground", () => Stepper(PhysicsBenchScenes.CreateTankField())),
+        ("physics: 50 shells", "50 continuous shells at 70-100 units/s through 20 one-unit trigger receivers (swept)", () => Stepper(PhysicsBenchScenes.CreateShellField())),
+        ("physics: 50 shells, library alone", "the same bodies stepped by the physics library itself (bullets, its own sensors)", () => new RawShellField().Step),
     ];
 
-    public static Run RunOnce(Func<HeadlessHost> create, int warmup, int steps, double warmSeconds = 0)
+    private static Action Stepper(HeadlessHost host) => () => PhysicsBenchScenes.Step(host);
+
+    public static Run RunOnce(Func<Action> create, int warmup, int steps, double warmSeconds = 0)
     {
-        var host = create();
+        var step = create();
         var clock = Stopwatch.StartNew();
-        for (int i = 0; i < warmup || clock.Elapsed.TotalSeconds < warmSeconds; i++) PhysicsBenchScenes.Step(host);
+        for (int i = 0; i < warmup || clock.Elapsed.TotalSeconds < warmSeconds; i++) step();
         int g0 = GC.CollectionCount(0);
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < steps; i++) PhysicsBenchScenes.Step(host);
+        for (int i = 0; i < steps; i++) step();
         long t1 = Stopwatch.GetTimestamp();
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         return new Run((t1 - t0) * 1e6 / Stopwatch.Frequency / steps, (a1 - a0) / (double)steps, GC.CollectionCount(0) - g0);

@@ -60,6 +60,10 @@ internal sealed class ContactTracker
     private IBroadPhase? _qBroadPhase;
     private nkast.Aether.Physics2D.Common.Transform _qTransform;
     private AABB _qBox;
+    private bool _qSweeps;
+    private readonly TOIInput _toiInput = new();
+    private Sweep _qSweep;
+    private nkast.Aether.Physics2D.Common.Transform _qFromTransform;
 
     public ContactTracker(PhysicsWorld physics)
     {
@@ -120,6 +124,7 @@ internal sealed class ContactTracker
     /// <summary>
     /// Finds every trigger overlap that involves a moving (dynamic or kinematic) body: each of its colliders looks for
     /// triggers around it, each of its triggers for any collider. Two fixed sides (static bodies, colliders without one) never report.
+    /// A continuous body is tested along the whole path of the step, so a shell cannot pass a trigger between two steps.
     /// </summary>
     public void TriggerPass(List<RigidBody2D> bodies, IBroadPhase broadPhase)
     {
@@ -127,10 +132,27 @@ internal sealed class ContactTracker
         _qBroadPhase = broadPhase;
         for (int i = 0; i < bodies.Count; i++)
         {
-            var body = bodies[i]._body;
+            var rb = bodies[i];
+            var body = rb._body;
             if (body is null || !body.Enabled || body.BodyType == BodyType.Static) continue;
-            var colliders = bodies[i]._colliders;
+            var colliders = rb._colliders;
             body.GetTransform(out _qTransform);
+            _qSweeps = rb._sweepsTriggers && body.BodyType == BodyType.Dynamic;
+            if (_qSweeps)
+            {
+                var from = Math2D.ToA(rb._sweepFrom);
+                _qSweep = new Sweep
+                {
+                    LocalCenter = body.LocalCenter,
+                    C0 = from,
+                    C = body.WorldCenter,
+                    A0 = rb._sweepAngle,
+                    A = body.Rotation,
+                    Alpha0 = 0f,
+                };
+                _qSweep.GetTransform(out _qFromTransform, 0f);
+                _qSweeps = (_qSweep.C - _qSweep.C0).LengthSquared() > 1e-10f || _qSweep.A != _qSweep.A0;
+            }
             for (int c = 0; c < colliders.Count; c++)
             {
                 var collider = colliders[c];
@@ -144,7 +166,13 @@ internal sealed class ContactTracker
                         _qCollider = collider;
                         _qChild = child;
                         fixture.Shape.ComputeAABB(out _qBox, ref _qTransform, child);
-                        broadPhase.Query(_queryCallback, ref _qBox);
+                        var query = _qBox;
+                        if (_qSweeps)
+                        {
+                            fixture.Shape.ComputeAABB(out var start, ref _qFromTransform, child);
+                            query.Combine(ref start);
+                        }
+                        broadPhase.Query(_queryCallback, ref query);
                     }
                 }
             }
@@ -152,6 +180,7 @@ internal sealed class ContactTracker
         _qFixture = null;
         _qCollider = null;
         _qBroadPhase = null;
+        _qSweeps = false;
 
         for (int i = _overlaps.Count - 1; i >= 0; i--)
         {
@@ -178,17 +207,24 @@ internal sealed class ContactTracker
         if (p0 is not null && p0.OverlapStamp == _stamp) return true; // already found from the other side or another piece
         otherBody.GetTransform(out var xfB);
         other.Shape.ComputeAABB(out var otherBox, ref xfB, proxy.ChildIndex);
-        if (!AABB.TestOverlap(ref _qBox, ref otherBox)) return true;
-        var input = new DistanceInput
+        var proxyA = _qCollider!.DistanceProxyOf(own, _qChild);
+        var proxyB = oc.DistanceProxyOf(other, proxy.ChildIndex);
+        bool hit = false;
+        if (AABB.TestOverlap(ref _qBox, ref otherBox))
         {
-            ProxyA = _qCollider!.DistanceProxyOf(own, _qChild),
-            ProxyB = oc.DistanceProxyOf(other, proxy.ChildIndex),
-            TransformA = _qTransform,
-            TransformB = xfB,
-            UseRadii = true,
-        };
-        Distance.ComputeDistance(out var output, out _, input);
-        if (output.Distance >= 10f * nkast.Aether.Physics2D.Settings.Epsilon) return true;
+            var input = new DistanceInput
+            {
+                ProxyA = proxyA,
+                ProxyB = proxyB,
+                TransformA = _qTransform,
+                TransformB = xfB,
+                UseRadii = true,
+            };
+            Distance.ComputeDistance(out var output, out _, input);
+            hit = output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon;
+        }
+        if (!hit && _qSweeps) hit = SweptInto(proxyA, proxyB, otherBody);
+        if (!hit) return true;
         var p = p0 ?? GetOrAdd(_qCollider!, oc);
         if (!p.Overlap) MarkDirty(p);
         p.Overlap = true;
@@ -199,6 +235,20 @@ internal sealed class ContactTracker
             _overlaps.Add(p);
         }
         return true;
+    }
+
+    /// <summary>Whether the continuous body's piece met the other piece anywhere along this step's path (the other held where it is now).</summary>
+    private bool SweptInto(DistanceProxy proxyA, DistanceProxy proxyB, Body otherBody)
+    {
+        var still = otherBody.WorldCenter;
+        var input = _toiInput; // the library's input is a class: one, reused
+        input.ProxyA = proxyA;
+        input.ProxyB = proxyB;
+        input.SweepA = _qSweep;
+        input.SweepB = new Sweep { LocalCenter = otherBody.LocalCenter, C0 = still, C = still, A0 = otherBody.Rotation, A = otherBody.Rotation, Alpha0 = 0f };
+        input.TMax = 1f;
+        TimeOfImpact.CalculateTimeOfImpact(out var output, ref input);
+        return output.State is TOIOutputState.Touching or TOIOutputState.Overlapped;
     }
 
     /// <summary>Queues an enter or exit for every pair whose touching changed since the last step.</summary>

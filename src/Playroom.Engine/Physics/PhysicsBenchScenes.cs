@@ -4,13 +4,36 @@ using Playroom.Engine.Core;
 namespace Playroom.Engine.Physics;
 
 /// <summary>
-/// Two physics loads the size of the arcade modes, for timing one physics step: a 3800-unit hill track with one car
-/// and 150 coin triggers, and a 150-unit battlefield with ten tanks driving at each other.
+/// Physics loads the size of the arcade modes, for timing one physics step: a 3800-unit hill track with one car
+/// and 150 coin triggers, a 150-unit battlefield with ten tanks driving at each other, and a volley of fast shells
+/// through hit receivers.
 /// </summary>
 internal static class PhysicsBenchScenes
 {
     public const string HillDrive = "PhysicsBench.HillDrive";
     public const string TankField = "PhysicsBench.TankField";
+    public const string ShellField = "PhysicsBench.ShellField";
+
+    /// <summary>Shells in the volley, and the one-unit trigger receivers they fly through.</summary>
+    public const int ShellCount = 50;
+    public const int ReceiverCount = 20;
+
+    /// <summary>A shell past this x starts its lane again <see cref="ShellLoop"/> units back.</summary>
+    public const float ShellLaneEnd = 50f;
+    public const float ShellLoop = 100f;
+    public const float ShellRadius = 0.1f;
+
+    /// <summary>Where shell i starts: five to a lane, ten lanes two units apart.</summary>
+    public static Vector2 ShellStart(int i) => new(-(i % 5) * 12f, (i / 5) * 2f);
+
+    /// <summary>Shell i's speed: 70 to 100 units a second, one speed a lane so shells of a lane never meet.</summary>
+    public static float ShellSpeed(int i) => 70f + (i / 5) * 30f / 9f;
+
+    /// <summary>Where receiver i stands: two to a lane; the even ones stand alone, the odd ones sit on a kinematic hull.</summary>
+    public static Vector2 ReceiverAt(int i) => new(i % 2 == 0 ? -10f : 20f, (i / 2) * 2f);
+
+    /// <summary>A host with the volley of shells loaded and started.</summary>
+    public static HeadlessHost CreateShellField() => Create(ShellField);
 
     /// <summary>A host with the hill track loaded and started.</summary>
     public static HeadlessHost CreateHillDrive() => Create(HillDrive);
@@ -28,7 +51,7 @@ internal static class PhysicsBenchScenes
 
     private static HeadlessHost Create(string scene)
     {
-        var catalog = new SceneCatalog().Add(HillDrive, BuildHillDrive).Add(TankField, BuildTankField);
+        var catalog = new SceneCatalog().Add(HillDrive, BuildHillDrive).Add(TankField, BuildTankField).Add(ShellField, BuildShellField);
         return new HeadlessHost(catalog).Load(scene);
     }
 
@@ -74,6 +97,52 @@ internal static class PhysicsBenchScenes
                 part.Add<RigidBody2D>(r => r.BodyType = RigidBodyType2D.Kinematic);
                 part.Add<BoxCollider2D>(c => c.Size = new Vector2(0.4f, 0.3f));
             }
+        }
+    }
+
+    private static void BuildShellField(SceneBuilder b)
+    {
+        for (int i = 0; i < ReceiverCount; i++)
+        {
+            var at = ReceiverAt(i);
+            var receiver = b.Object("Receiver" + i);
+            receiver.Transform.Position = new Vector3(at, 0f);
+            var hit = receiver;
+            if (i % 2 == 1)
+            {
+                receiver.Add<RigidBody2D>(r => r.BodyType = RigidBodyType2D.Kinematic);
+                hit = b.Object("Collider", receiver);
+            }
+            hit.Add<BoxCollider2D>(c => { c.Size = Vector2.One; c.IsTrigger = true; });
+            hit.Add<HitCounter>();
+        }
+        for (int i = 0; i < ShellCount; i++)
+        {
+            var shell = b.Object("Shell" + i);
+            shell.Tag = "shel";
+            shell.Transform.Position = new Vector3(ShellStart(i), 0f);
+            float speed = ShellSpeed(i);
+            shell.Add<RigidBody2D>(r => { r.ContinuousCollision = true; r.GravityScale = 0f; r.Mass = 0.1f; r.Velocity = new Vector2(speed, 0f); });
+            shell.Add<CircleCollider2D>(c => c.Radius = ShellRadius);
+            shell.Add<LaneLoop>();
+        }
+    }
+
+    /// <summary>Counts the shells a receiver hears.</summary>
+    internal sealed class HitCounter : Component, ITriggerEnter2D
+    {
+        public int Hits;
+
+        public void OnTriggerEnter2D(Collider2D other) => Hits++;
+    }
+
+    /// <summary>Sends a shell that left its lane back to the lane's start, so the volley keeps flying.</summary>
+    private sealed class LaneLoop : Component
+    {
+        protected internal override void PhysicsStep()
+        {
+            var p = Transform.Position;
+            if (p.X > ShellLaneEnd) Transform.Position = new Vector3(p.X - ShellLoop, p.Y, p.Z);
         }
     }
 

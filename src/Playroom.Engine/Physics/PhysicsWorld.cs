@@ -130,6 +130,7 @@ public sealed class PhysicsWorld
             BuildPendingJoints();
             PushTransforms();
             ApplyGravityScales();
+            MarkSweepStarts();
             _world.Step(dt);
             PullTransforms();
             _contacts.TriggerPass(_bodies, _world.ContactManager.BroadPhase);
@@ -338,6 +339,19 @@ public sealed class PhysicsWorld
             if (body.BodyType == BodyType.Static) continue;
             if (body.BodyType == BodyType.Kinematic && body.LinearVelocity == AVector2.Zero && body.AngularVelocity == 0f) continue;
             WriteTransform(rb);
+        }
+    }
+
+    private void MarkSweepStarts()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb._body!;
+            rb._sweepsTriggers = rb.ContinuousCollision && body.BodyType == BodyType.Dynamic && body.Enabled && body.Awake;
+            if (!rb._sweepsTriggers) continue;
+            rb._sweepFrom = Math2D.ToN(body.WorldCenter);
+            rb._sweepAngle = body.Rotation;
         }
     }
 

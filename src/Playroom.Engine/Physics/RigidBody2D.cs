@@ -28,6 +28,10 @@ public sealed class RigidBody2D : Component
     [NotCopied] internal readonly List<Collider2D> _colliders = new(2);
     [NotCopied] internal Matrix4x4 _pose;
     [NotCopied] internal long _synced;
+    // where a continuous body's centre of mass and angle were before this step, for the trigger sweep
+    [NotCopied] internal Vector2 _sweepFrom;
+    [NotCopied] internal float _sweepAngle;
+    [NotCopied] internal bool _sweepsTriggers;
     [NotCopied] internal Vector3 _scale;
     [NotCopied] internal int _depth;
     [NotCopied] internal PhysicsWorld? _physics;

@@ -23,6 +23,12 @@ public sealed class BenchSceneTests
         Assert.Equal(10 * 6, field.World.Physics.BodyCount);
         foreach (var tank in field.World.FindAllWithTag("Enemy")) Assert.InRange(tank.Transform.Position.Y, 0f, 3f);
 
+        var volley = PhysicsBenchScenes.CreateShellField();
+        for (int i = 0; i < 250; i++) PhysicsBenchScenes.Step(volley);
+        // five seconds: each of a lane's five shells passes each receiver of the lane three to five times, none slips through
+        foreach (var counter in volley.World.FindAll<PhysicsBenchScenes.HitCounter>())
+            Assert.InRange(counter.Hits, 15, 25);
+
         Assert.DoesNotContain(log.Lines, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Warn", StringComparison.Ordinal));
     }
 }

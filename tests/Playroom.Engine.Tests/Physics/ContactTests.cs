@@ -128,6 +128,49 @@ public sealed class ContactTests
         Assert.Equal(1, ContactRecorder.Count("Right:TriggerExit:Left"));
     }
 
+    [Theory]
+    [InlineData(70f, 0.0f, true)]
+    [InlineData(70f, 0.7f, false)]
+    [InlineData(85f, 0.3f, true)]
+    [InlineData(85f, 1.1f, false)]
+    [InlineData(100f, 0.5f, true)]
+    [InlineData(100f, 0.9f, false)]
+    [InlineData(100f, 1.6f, true)]
+    [InlineData(92f, 1.3f, false)]
+    public void A_fast_continuous_shell_never_passes_a_one_unit_trigger_and_each_hears_it_once(float speed, float startX, bool shellIsTrigger)
+    {
+        var host = PhysicsScene.Load(b =>
+        {
+            // three receivers in the shell's lane: loose, on a kinematic hull, on a floating dynamic body
+            var loose = b.Object("Loose");
+            loose.Transform.Position = new Vector3(10f, 0f, 0f);
+            loose.Add<BoxCollider2D>(c => { c.Size = Vector2.One; c.IsTrigger = true; });
+            loose.Add<ContactRecorder>();
+            foreach (var (name, x, type) in new[] { ("Hull", 20f, RigidBodyType2D.Kinematic), ("Floating", 30f, RigidBodyType2D.Dynamic) })
+            {
+                var hull = b.Object(name);
+                hull.Transform.Position = new Vector3(x, 0f, 0f);
+                hull.Add<RigidBody2D>(r => { r.BodyType = type; r.GravityScale = 0f; });
+                var receiver = b.Object(name + "Receiver", hull);
+                receiver.Add<BoxCollider2D>(c => { c.Size = Vector2.One; c.IsTrigger = true; });
+                receiver.Add<ContactRecorder>();
+            }
+            var shell = b.Object("Shell");
+            shell.Transform.Position = new Vector3(startX, 0.2f, 0f);
+            shell.Add<RigidBody2D>(r => { r.ContinuousCollision = true; r.GravityScale = 0f; r.Velocity = new Vector2(speed, 0f); r.Mass = 0.1f; });
+            shell.Add<CircleCollider2D>(c => { c.Radius = 0.1f; c.IsTrigger = shellIsTrigger; });
+        });
+
+        host.Advance(0.6f);
+
+        Assert.True(host.World.Find("Shell")!.Transform.Position.X > 35f);
+        foreach (var receiver in new[] { "Loose", "HullReceiver", "FloatingReceiver" })
+        {
+            Assert.Equal(1, ContactRecorder.Count(receiver + ":TriggerEnter:Shell"));
+            Assert.Equal(1, ContactRecorder.Count(receiver + ":TriggerExit:Shell"));
+        }
+    }
+
     [Fact]
     public void A_loose_collider_follows_its_transform_and_two_loose_colliders_never_report()
     {
