@@ -270,4 +270,18 @@ public sealed class ShellScenesTests
         host.Tap("Yes");
         Assert.True(host.World.Platform.QuitRequested);
     }
+
+    [Theory]
+    [InlineData("HomeBtn", "Home")]
+    [InlineData("ShopBtn", "Shop")]
+    public void The_settings_panels_home_and_shop_buttons_go_where_they_show(string button, string scene)
+    {
+        var host = ScenePlay.Host(L1.Name, null, ["Shop"]);
+        host.Advance(0.5f);
+        host.Tap("SettingsBtn");
+        host.Advance(1f);
+        host.Tap(button);
+        host.Advance(0.2f);
+        Assert.Equal(scene, host.SceneName);
+    }
 }

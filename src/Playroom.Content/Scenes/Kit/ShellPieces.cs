@@ -169,10 +169,11 @@ internal static class ShellPieces
         s.TutorialToggle = Switch(b, s.btns, "TutorialToggle", "ui/tutorial_off", "ui/tutorial_on", new Vector2(-150f, -170f));
         s.TutorialToggle.OnValueChanged.Add(s, nameof(SettingsManager.TutorialToggleControl));
 
-        TapButton(b, s.btns, "HomeBtn", "ui/home", new Vector2(90f, -170f), s, nameof(SettingsManager.GotoHome), 0);
+        // the argument is boxed so it is not taken for the button's sound
+        TapButton(b, s.btns, "HomeBtn", "ui/home", new Vector2(90f, -170f), s, nameof(SettingsManager.GotoHome), (object)0);
         TapButton(b, s.btns, "RestartBtn", "ui/restart", new Vector2(270f, -170f), s, nameof(SettingsManager.GotoRestart));
         if (b.World.Catalog.Contains("Shop"))
-            TapButton(b, s.btns, "ShopBtn", "ui/shop", new Vector2(420f, -170f), s, nameof(SettingsManager.GotoMenu), 0);
+            TapButton(b, s.btns, "ShopBtn", "ui/shop", new Vector2(420f, -170f), s, nameof(SettingsManager.GotoMenu), (object)0);
 
         s.settingsBtn = Picture(b, holder, "SettingsBtn", "ui/settings", gearAt);
         s.settingsBtn.Add<Button>(x => x.OnClick.Add(s, nameof(SettingsManager.SettingsControl)));
