@@ -52,6 +52,9 @@ public sealed class EventHook
     /// <summary>The target and operation of callback i (both null for a code callback), for tools that read what a control would do.</summary>
     public (Component? Target, string? Operation) CallAt(int index) => (_listeners[index].Target, _listeners[index].Operation);
 
+    /// <summary>True when callback i reaches an operation on its target (for checks that every name a scene holds resolves).</summary>
+    public bool Answers(int index) => _listeners[index].Answers(null);
+
     /// <summary>Removes every callback.</summary>
     public void Clear() => _listeners.Clear();
 
@@ -94,13 +97,32 @@ internal sealed record HookListener(Component? Target, string? Operation, Action
             return;
         }
         if (!Target.Exists()) return;
-        switch (Kind)
+        bool answered = Kind switch
         {
-            case HookArgument.None: Messages.InvokeOn(Target!, Operation!); break;
-            case HookArgument.Int: Messages.InvokeOn(Target!, Operation!, (int)Argument!); break;
-            case HookArgument.Float: Messages.InvokeOn(Target!, Operation!, (float)Argument!); break;
-            default: Messages.InvokeObjectOn(Target!, Operation!, Argument); break;
-        }
+            HookArgument.None => Messages.InvokeOn(Target!, Operation!),
+            HookArgument.Int => Messages.InvokeOn(Target!, Operation!, (int)Argument!),
+            HookArgument.Float => Messages.InvokeOn(Target!, Operation!, (float)Argument!),
+            _ => Messages.InvokeObjectOn(Target!, Operation!, Argument),
+        };
+        if (!answered) Target!.World.ReportUnanswered(Target.SceneObject, Operation!, "event hook");
+    }
+
+    /// <summary>True when the callback reaches an operation: a code callback always; otherwise by name, argument and target.</summary>
+    public bool Answers(Type? valueType)
+    {
+        if (Callback is not null) return true;
+        if (TargetObject is not null) return Messages.Answers(TargetObject, Operation!, null);
+        if (Target is null) return false;
+        var type = Target.GetType();
+        if (Kind == HookArgument.None)
+            return Messages.Answers(type, Operation!, null) || (valueType is not null && Messages.Answers(type, Operation!, valueType));
+        var argType = Kind switch
+        {
+            HookArgument.Int => typeof(int),
+            HookArgument.Float => typeof(float),
+            _ => Argument?.GetType() ?? typeof(object),
+        };
+        return Messages.Answers(type, Operation!, argType);
     }
 
     public void Fire<T>(T value)
@@ -110,7 +132,8 @@ internal sealed record HookListener(Component? Target, string? Operation, Action
             Fire();
             return;
         }
-        if (!Messages.InvokeOn(Target!, Operation!, value)) Messages.InvokeOn(Target!, Operation!);
+        if (!Messages.InvokeOn(Target!, Operation!, value) && !Messages.InvokeOn(Target!, Operation!))
+            Target!.World.ReportUnanswered(Target.SceneObject, Operation!, "event hook");
     }
 
     public HookListener Remapped(Func<object?, object?> remap) => this with

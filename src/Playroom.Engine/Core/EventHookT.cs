@@ -36,6 +36,13 @@ public sealed class EventHook<T>
         return this;
     }
 
+    /// <summary>The target and operation of callback i (both null for a code callback).</summary>
+    public (Component? Target, string? Operation) CallAt(int index) =>
+        _order[index] >= 0 ? (_listeners[_order[index]].Target, _listeners[_order[index]].Operation) : (null, null);
+
+    /// <summary>True when callback i reaches an operation on its target, with the value or without it.</summary>
+    public bool Answers(int index) => _order[index] < 0 || _listeners[_order[index]].Answers(typeof(T));
+
     /// <summary>Removes every callback.</summary>
     public void Clear()
     {

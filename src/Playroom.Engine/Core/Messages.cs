@@ -11,7 +11,9 @@ public static class Messages
     {
         if (!target.Exists()) return;
         var comps = target!._components;
-        for (int i = 0; i < comps.Count; i++) InvokeOn(comps[i], name);
+        bool answered = false;
+        for (int i = 0; i < comps.Count; i++) answered |= InvokeOn(comps[i], name);
+        if (!answered) target.World.ReportUnanswered(target, name, "message");
     }
 
     /// <summary>Calls the operation taking an int.</summary>
@@ -28,7 +30,9 @@ public static class Messages
     {
         if (!target.Exists()) return;
         var comps = target!._components;
-        for (int i = 0; i < comps.Count; i++) InvokeObjectOn(comps[i], name, arg);
+        bool answered = false;
+        for (int i = 0; i < comps.Count; i++) answered |= InvokeObjectOn(comps[i], name, arg);
+        if (!answered) target.World.ReportUnanswered(target, name, "message");
     }
 
     /// <summary>Calls the operation with a typed argument on every component of the target.</summary>
@@ -36,7 +40,9 @@ public static class Messages
     {
         if (!target.Exists()) return;
         var comps = target!._components;
-        for (int i = 0; i < comps.Count; i++) InvokeOn(comps[i], name, arg);
+        bool answered = false;
+        for (int i = 0; i < comps.Count; i++) answered |= InvokeOn(comps[i], name, arg);
+        if (!answered) target.World.ReportUnanswered(target, name, "message");
     }
 
     /// <summary>Calls the operation on one component; true when it has it.</summary>
@@ -71,6 +77,19 @@ public static class Messages
         catch (Exception ex) { Log.Exception(ex, Lifecycle.Where(c, name)); }
         return true;
     }
+
+    /// <summary>True when some component of the target has an operation of that name taking no argument or one of the type given.</summary>
+    public static bool Answers(SceneObject? target, string name, Type? argType)
+    {
+        if (!target.Exists()) return false;
+        var comps = target!._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (Answers(comps[i].GetType(), name, argType)) return true;
+        return false;
+    }
+
+    internal static bool Answers(Type type, string name, Type? argType) =>
+        argType is null ? MethodCache.NoArgument(type, name) is not null : MethodCache.ForObject(type, name, argType) is not null;
 
     /// <summary>True when the component's type has a game operation of that name taking no argument.</summary>
     public static bool Has(Component c, string name) => MethodCache.NoArgument(c.GetType(), name) is not null;

@@ -44,6 +44,7 @@ public sealed class SequenceRunner
         if (method is null)
         {
             Log.Warn("No routine '" + name + "' on " + owner);
+            owner.World.ReportUnanswered(owner.SceneObject, name, "sequence");
             return null;
         }
         IEnumerator? routine;

@@ -33,6 +33,7 @@ public sealed class TimedCalls
     internal void Schedule(Component owner, string operation, float delay, float interval)
     {
         if (owner.IsDestroyed) return;
+        if (owner.World.ListensForUnanswered && MethodCache.NoArgument(owner.GetType(), operation) is null) owner.World.ReportUnanswered(owner.SceneObject, operation, "timed call");
         _entries.Add(new Entry
         {
             Owner = owner,

@@ -56,6 +56,21 @@ public sealed class World
     /// <summary>The persistent store.</summary>
     public IPreferences Preferences { get; set; }
 
+    /// <summary>
+    /// Raised when a call by name (a message, a hook's callback, a timed call, a tween's or an animation's callback)
+    /// reaches no operation on its target. That is no error and nothing happens; tests and tools listen, so a renamed
+    /// operation cannot go silent.
+    /// </summary>
+    public event Action<NamedCall>? CallUnanswered;
+
+    internal bool ListensForUnanswered => CallUnanswered is not null;
+
+    internal void ReportUnanswered(SceneObject? target, string operation, string via)
+    {
+        if (CallUnanswered is null) return;
+        CallUnanswered(new NamedCall(target?.Scene?.Name ?? ActiveScene.Name, target, operation, via));
+    }
+
     /// <summary>The registered scenes.</summary>
     public SceneCatalog Catalog { get; }
 

@@ -56,6 +56,19 @@ public readonly struct TweenCallback : IEquatable<TweenCallback>
     public static TweenCallback Call(SceneObject? target, string? operation, object? argument) =>
         new(target, operation, ArgumentKind.Object, 0, 0f, argument);
 
+    /// <summary>True when some component of the target has the operation for this call (a value tween's update gets the value).</summary>
+    internal bool Answers(bool valueUpdate)
+    {
+        var argType = _kind switch
+        {
+            ArgumentKind.Int => typeof(int),
+            ArgumentKind.Float => typeof(float),
+            ArgumentKind.Object => _object?.GetType() ?? typeof(object),
+            _ => valueUpdate ? typeof(float) : null,
+        };
+        return Messages.Answers(Target, Operation!, argType);
+    }
+
     /// <summary>Calls the operation with its own argument.</summary>
     internal void Send()
     {

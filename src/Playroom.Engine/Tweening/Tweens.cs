@@ -42,6 +42,7 @@ public sealed class Tweens
     {
         if (!Valid(request)) return default;
         var owner = request.Target!;
+        if (owner.World.ListensForUnanswered) CheckCallbacks(request);
         var kind = request.Kind == TweenKind.MovePath ? TweenKind.MoveTo : request.Kind;
 
         if (kind != TweenKind.Value)
@@ -81,6 +82,19 @@ public sealed class Tweens
 
         _running.Add(tween);
         return new TweenHandle(tween);
+    }
+
+    // a callback that reaches nothing is allowed, but reported to whoever listens, when the tween starts
+    private static void CheckCallbacks(in TweenRequest request)
+    {
+        Check(request.OnStart, false);
+        Check(request.OnUpdate, request.Kind == TweenKind.Value);
+        Check(request.OnComplete, false);
+
+        static void Check(TweenCallback c, bool valueUpdate)
+        {
+            if (c.IsSet && !c.Answers(valueUpdate)) c.Target!.World.ReportUnanswered(c.Target, c.Operation!, "tween callback");
+        }
     }
 
     /// <summary>True when any tween (waiting, running or paused) belongs to the object; fades do not count.</summary>

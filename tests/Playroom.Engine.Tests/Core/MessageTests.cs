@@ -1,5 +1,6 @@
 using Playroom.Engine.Core;
 using Playroom.Engine.Logging;
+using Playroom.Engine.Tweening;
 
 namespace Playroom.Engine.Tests.Core;
 
@@ -110,5 +111,30 @@ public sealed class MessageTests
         var valued = new EventHook<float>().Add(r, "Hit").Add(r, "Hit", 9);
         valued.Fire(0.25f);
         Assert.Equal(["int 1", "string two", "none", "float 0.25", "int 9"], r.got);
+    }
+
+    [Fact]
+    public void A_call_by_name_that_reaches_nothing_is_reported_to_a_listener_and_one_that_reaches_something_is_not()
+    {
+        var o = Fixture(out var host);
+        var heard = new List<string>();
+        host.World.CallUnanswered += c => heard.Add(c.Via + " " + c.Operation + " on " + c.Target!.Name + " in " + c.Scene);
+        var r = o.GetComponent<Receiver>()!;
+
+        Messages.Send(o, "Hit", 3);
+        Messages.Send(o, "Hti");
+        Messages.Send(o, "Take", 2.5f); // Take(object) takes a float too
+        new EventHook().Add(r, "Hit", 4).Add(r, "Hti", 4).Fire();
+        r.CallLater("Hit", 0.1f);
+        r.CallLater("Hti", 0.1f);
+        r.StartSequence("Hti");
+        host.World.Tweens.Start(TweenRequest.ValueTo(o, 0f, 1f, 0.1f, TweenCallback.Call(o, "Hit")));
+        host.World.Tweens.Start(TweenRequest.ValueTo(o, 0f, 1f, 0.1f, TweenCallback.Call(o, "Hti")));
+        host.Advance(0.3f);
+
+        // the value tween's updates are messages too, heard again every frame
+        Assert.Equal(["message Hti on R in T", "event hook Hti on R in T", "timed call Hti on R in T", "sequence Hti on R in T", "tween callback Hti on R in T"], heard.Distinct());
+        Assert.True(new EventHook().Add(r, "Hit", 4).Answers(0));
+        Assert.False(new EventHook().Add(r, "Hit", true).Answers(0));
     }
 }

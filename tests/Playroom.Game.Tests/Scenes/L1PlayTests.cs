@@ -18,27 +18,39 @@ public sealed class L1PlayTests
         return (host, new LevelPlayer(host, grade), prefs);
     }
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void Each_level_plays_task_by_task_to_the_confetti_the_next_button_and_its_progress(int grade)
+    /// <summary>One row a level of "L1", in "Grade" order.</summary>
+    public static TheoryData<int> Levels()
     {
-        var (host, player, prefs) = Open(grade);
-        for (int g = 0; g < 4; g++) Assert.Equal(g == grade, host.World.Find("Level" + g) is not null);
+        var rows = new TheoryData<int>();
+        for (int g = 0; g < L1.Levels.Length; g++) rows.Add(g);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Each_level_plays_task_by_task_to_the_confetti_the_next_button_and_its_progress_with_nothing_logged_amiss(int grade)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("Grade", grade);
+        var host = ScenePlay.Unloaded(prefs, []);
+        using var watch = new PlayWatch(host.World);
+        host.Load(L1.Name);
+        var player = new LevelPlayer(host, grade);
+        for (int g = 0; g < L1.Levels.Length; g++) Assert.Equal(g == grade, host.World.Find("Level" + g) is not null);
         Assert.Null(host.World.Find("Confetti"));
         Assert.Null(host.World.Find("NextBtn"));
 
         var roots = player.Flow.objs;
         Assert.True(roots.Length >= 2, "a level has at least two step objects");
+        Assert.Equal(L1.Levels[grade].Tasks.Length, roots.Length);
         int tasksPlayed = 0;
         foreach (var root in roots)
         {
             player.WaitUntilReady(root!);
             // the arrow points at the task in front of the child
             GameFixture.Near(root!.Transform.Position, player.Arrow.Transform.Position);
-            PlayTask(player, LevelPlayer.TaskOn(root));
+            var (kind, task) = TaskKinds.On(root);
+            kind.Play(player, task);
             tasksPlayed++;
             if (tasksPlayed < roots.Length) Assert.Null(host.World.Find("NextBtn"));
         }
@@ -54,55 +66,7 @@ public sealed class L1PlayTests
         host.TapObject(host.Find("NextBtn"));
         host.Step();
         Assert.Equal(HomeScene.Name, host.SceneName);
-    }
-
-    // plays one task: a drop exactly three units off and one on another step's place go back, then every thing to its place
-    private static void PlayTask(LevelPlayer player, Behaviour task)
-    {
-        var host = player.Host;
-        var items = LevelPlayer.ItemsOf(task).Select(o => o!).ToArray();
-        var targets = LevelPlayer.TargetsOf(task);
-        var counter = LevelPlayer.CounterOf(task);
-        bool bin = task is DustbinCleanup;
-        string slash = bin ? " / " : "/";
-        bool freezes = task is DragAndDropManager { isFreezeMode: true };
-        if (counter is not null) Assert.Equal("0" + slash + items.Length, counter.Text);
-
-        var first = items[0];
-        var home = first.Transform.Position;
-        var own = LevelPlayer.TargetFor(task, first);
-        host.Drag(host.ScreenPointOf(first), player.ThreeUnitsFrom(own));
-        host.Advance(0.4f);
-        Assert.True(first.ActiveSelf, "'" + first.Name + "' was taken three units from its place");
-        GameFixture.Near(home, first.Transform.Position, 0.01f);
-
-        var wrong = targets.FirstOrDefault(t => t!.Name != own.Name);
-        if (wrong is not null)
-        {
-            Assert.True(LevelPlayer.Distance(wrong.Transform.Position, own.Transform.Position) >= 3.5f, "places of two steps stand too close");
-            player.Drop(first, wrong.Transform.Position);
-            host.Advance(0.4f);
-            Assert.True(first.ActiveSelf, "'" + first.Name + "' was taken by another step's place");
-            GameFixture.Near(home, first.Transform.Position, 0.01f);
-        }
-        if (counter is not null) Assert.Equal("0" + slash + items.Length, counter.Text);
-
-        for (int k = 0; k < items.Length; k++)
-        {
-            var item = items[k];
-            // every placement is heard: the bins chime, the other tasks plop
-            string sound = bin ? "reveal" : "drop";
-            int heard = player.Starts(sound);
-            player.Drop(item, LevelPlayer.TargetFor(task, item).Transform.Position);
-            host.Step();
-            Assert.False(item.ActiveSelf, "'" + item.Name + "' was not placed");
-            Assert.Equal(heard + 1, player.Starts(sound));
-            if (counter is not null) Assert.Equal(k + 1 + slash + items.Length, counter.Text);
-            if (task is DragAndDropManager { CustomEndMode: true } fridge)
-                Assert.Equal(Colour.White, fridge.DragEndObjects[k]!.GetComponent<Image>()!.Colour);
-            // the next thing waits while the fridge light blinks
-            if (freezes) host.Advance(0.6f);
-        }
+        watch.AssertQuiet();
     }
 
     [Fact]
@@ -229,16 +193,7 @@ public sealed class L1PlayTests
 
     private static void PlayLevel(LevelPlayer player)
     {
-        foreach (var root in player.Flow.objs)
-        {
-            player.WaitUntilReady(root!);
-            var task = LevelPlayer.TaskOn(root!);
-            foreach (var item in LevelPlayer.ItemsOf(task))
-            {
-                player.Drop(item!, LevelPlayer.TargetFor(task, item!).Transform.Position);
-                if (task is DragAndDropManager { isFreezeMode: true }) player.Host.Advance(0.6f);
-            }
-        }
+        foreach (var root in player.Flow.objs) player.PlayStep(root!);
     }
 
     // the windows of the house whose level's star shows

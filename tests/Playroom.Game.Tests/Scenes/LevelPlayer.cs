@@ -22,10 +22,10 @@ internal sealed class LevelPlayer(HeadlessHost host, int grade)
 
     public SceneObject Arrow => Host.World.Find("Arrow") ?? throw new InvalidOperationException("no arrow showing");
 
-    /// <summary>The drag task on a step object.</summary>
-    public static Behaviour TaskOn(SceneObject root) =>
-        (Behaviour?)root.GetComponent<DragAndDropManager>() ?? root.GetComponent<DustbinCleanup>() ?? throw new InvalidOperationException("'" + root.Name + "' holds no drag task");
+    /// <summary>The task on a step object, of any kind the play-throughs know.</summary>
+    public static Behaviour TaskOn(SceneObject root) => TaskKinds.On(root).Task;
 
+    // what a drag task holds, for the tests that look into one
     public static SceneObject?[] ItemsOf(Behaviour task) => task is DragAndDropManager m ? m.DragObjects : ((DustbinCleanup)task).DragObjects;
 
     public static SceneObject?[] TargetsOf(Behaviour task) => task is DragAndDropManager m ? m.DragHit : ((DustbinCleanup)task).DragHit;
@@ -41,32 +41,24 @@ internal sealed class LevelPlayer(HeadlessHost host, int grade)
         throw new InvalidOperationException("no target for '" + item.Name + "'");
     }
 
-    /// <summary>Runs the clock until every item of the task takes the pointer and nothing of it is still moving.</summary>
+    /// <summary>Runs the clock until the task on the step object is ready for the child.</summary>
     public void WaitUntilReady(SceneObject root, float limit = 6f)
     {
-        var task = TaskOn(root);
+        var (kind, task) = TaskKinds.On(root);
         for (float waited = 0f; waited < limit; waited += 0.1f)
         {
-            if (root.ActiveInHierarchy && IsReady(task)) return;
+            if (root.ActiveInHierarchy && kind.IsReady(this, task)) return;
             Host.Advance(0.1f);
         }
         throw new InvalidOperationException("task '" + root.Name + "' never got ready");
     }
 
-    private bool IsReady(Behaviour task)
+    /// <summary>Waits for the task on the step object, then plays it through as its kind is played.</summary>
+    public void PlayStep(SceneObject root)
     {
-        var tweens = Host.World.Tweens;
-        if (tweens.IsRunning(task.SceneObject)) return false;
-        foreach (var t in TargetsOf(task))
-            if (t is null || tweens.IsRunning(t, Engine.Tweening.TweenKind.MoveTo) || !t.ActiveInHierarchy) return false;
-        foreach (var item in ItemsOf(task))
-        {
-            if (item is null || !item.ActiveInHierarchy) continue;
-            if (!item.Name.StartsWith("DragObjects-", StringComparison.Ordinal)) return false;
-            var g = item.GetComponent<UIGroup>();
-            if (g is null || !g.Interactable || !g.BlocksRaycasts) return false;
-        }
-        return true;
+        WaitUntilReady(root);
+        var (kind, task) = TaskKinds.On(root);
+        kind.Play(this, task);
     }
 
     /// <summary>Drags an item to a world point with the pointer, from where it shows on the screen.</summary>

@@ -13,7 +13,11 @@ internal static class ScenePlay
         Host(scene, prefs, [], settings);
 
     /// <summary>The same with stand-ins for scenes that are not in the game yet (the shop, the arcade modes).</summary>
-    public static HeadlessHost Host(string scene, IPreferences? prefs, string[] standIns, params (string Key, string Value)[] settings)
+    public static HeadlessHost Host(string scene, IPreferences? prefs, string[] standIns, params (string Key, string Value)[] settings) =>
+        Unloaded(prefs, standIns, settings).Load(scene);
+
+    /// <summary>The same host before any scene is loaded, so a test can listen from the first frame on.</summary>
+    public static HeadlessHost Unloaded(IPreferences? prefs, string[] standIns, params (string Key, string Value)[] settings)
     {
         var catalog = GameScenes.Create();
         foreach (var name in standIns.Append(HomeScene.LevelScene))
@@ -22,7 +26,6 @@ internal static class ScenePlay
         var config = new Configuration(DefaultSettings.Create());
         foreach (var (key, value) in settings) config.Set(key, value);
         host.World.Platform.Configuration = config;
-        host.Load(scene);
         return host;
     }
 
