@@ -45,6 +45,12 @@ public readonly record struct TweenRequest
     /// <summary>What happens at the end.</summary>
     public LoopType Loop { get; init; }
 
+    /// <summary>
+    /// True: time and delay are real seconds, so the tween runs while the game is paused (a pause or game-over
+    /// panel's motion). False, as by default: scaled game time, standing still (not even beginning) at time scale 0.
+    /// </summary>
+    public bool RealTime { get; init; }
+
     /// <summary>Called when the tween begins, after its delay.</summary>
     public TweenCallback OnStart { get; init; }
 
@@ -97,7 +103,7 @@ public readonly record struct TweenRequest
         Kind == other.Kind && ReferenceEquals(Target, other.Target) && Value.Equals(other.Value) && Axis == other.Axis &&
         SamePath(Path, other.Path) && From.Equals(other.From) && To.Equals(other.To) && Time.Equals(other.Time) &&
         Speed.Equals(other.Speed) && Delay.Equals(other.Delay) && Curve == other.Curve && Loop == other.Loop &&
-        OnStart == other.OnStart && OnUpdate == other.OnUpdate && OnComplete == other.OnComplete;
+        RealTime == other.RealTime && OnStart == other.OnStart && OnUpdate == other.OnUpdate && OnComplete == other.OnComplete;
 
     /// <inheritdoc />
     public override int GetHashCode() => HashCode.Combine(Kind, Target, Value, Axis, Time, Curve, Loop, OnComplete);

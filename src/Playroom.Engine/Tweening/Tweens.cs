@@ -162,10 +162,14 @@ public sealed class Tweens
     /// <summary>The length a path move through the points takes from a start point, in world units.</summary>
     public static float PathLength(Vector3 start, Vector3[] points) => points is null ? 0f : PathCurve.LengthOf(start, points);
 
-    /// <summary>Advances every tween by the frame's scaled time (tweens started meanwhile wait for the next frame), then the fades by real time.</summary>
+    /// <summary>
+    /// Advances every tween by the frame's scaled time, or real time for real-time ones (tweens started meanwhile wait
+    /// for the next frame), then the fades by real time.
+    /// </summary>
     internal void Advance()
     {
         float dt = _clock.DeltaTime;
+        float realDt = MathF.Min(_clock.RealDeltaTime, GameClock.MaxFrame);
         int n = _running.Count;
         for (int i = 0; i < n; i++)
         {
@@ -178,7 +182,7 @@ public sealed class Tweens
                 continue;
             }
             if (!t.Owner.ActiveInHierarchy) continue;
-            Step(t, dt);
+            Step(t, t.Request.RealTime ? realDt : dt);
             if (t.Removed) _dirty = true;
         }
         if (_dirty) Compact();
@@ -189,6 +193,8 @@ public sealed class Tweens
     {
         if (!t.Begun)
         {
+            // asked for while time stands still: it neither begins nor lands until time moves
+            if (dt <= 0f) return;
             float carry = dt;
             if (t.DelayLeft > 0f)
             {

@@ -326,6 +326,34 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void Tweens_asked_for_at_time_scale_zero_neither_begin_nor_land_until_time_moves_but_real_time_ones_run()
+    {
+        var f = new TweenFixture();
+        var panel = f.Listener.Transform;
+        f.Host.World.Clock.TimeScale = 0f;
+        f.Tweens.Start(TweenRequest.ScaleTo(f.Mover, new Vector3(4f), 0f) with
+        {
+            OnStart = TweenCallback.Call(f.Listener, "Began"),
+            OnComplete = TweenCallback.Call(f.Listener, "Done"),
+        });
+        f.Tweens.Start(TweenRequest.MoveTo(f.Mover, new Vector3(3f, 0f, 0f), 1f) with { OnStart = TweenCallback.Call(f.Listener, "Began") });
+        f.Tweens.Start(TweenRequest.MoveTo(f.Listener, new Vector3(0f, 2f, 0f), 0.5f) with { RealTime = true, Ease = EaseType.Linear });
+
+        f.Seconds(1f);
+
+        Assert.Empty(f.Heard.calls);
+        Assert.Equal(Vector3.One, f.Mover.Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, f.Mover.Transform.Position);
+        Assert.Equal(new Vector3(0f, 2f, 0f), panel.Position);
+
+        f.Host.World.Clock.TimeScale = 1f;
+        f.Seconds(1.5f);
+        Assert.Equal(["Began", "Done", "Began"], f.Heard.calls);
+        Assert.Equal(new Vector3(4f), f.Mover.Transform.LocalScale);
+        Assert.Equal(new Vector3(3f, 0f, 0f), f.Mover.Transform.Position);
+    }
+
+    [Fact]
     public void Start_update_and_completion_reach_their_operations_with_each_kind_of_argument()
     {
         var f = new TweenFixture();
