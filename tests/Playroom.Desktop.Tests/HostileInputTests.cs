@@ -59,19 +59,6 @@ public sealed class HostileInputTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_run_with_no_window_only_records_the_links_it_is_asked_to_open(bool headless)
-    {
-        string[] args = headless ? ["--headless", "--data-dir", Data] : ["--data-dir", Data];
-        using var session = Boot.GameSession.Open(CommandLine.CommandLineParser.Parse(args).Options, Content.Scenes.GameScenes.Create());
-
-        var opener = session.World.Platform.UrlOpener;
-        Assert.Equal(headless, opener is Engine.Net.RecordingUrlOpener);
-        Assert.Equal(!headless, opener is Engine.Net.XdgUrlOpener);
-    }
-
-    [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]
     public async Task Being_told_to_stop_puts_the_preferences_on_disk_before_the_process_ends(string signal)

@@ -14,6 +14,9 @@ public static class GameScenes
         .Add(L1.Name, L1.Build)
         .Add(TankMenuScene.Name, TankMenuScene.Build)
         .Add(SelectionScene.Name, SelectionScene.Build)
+        .Add(BattleScene.Maps[0].Name, BattleScene.Build1)
+        .Add(BattleScene.Maps[1].Name, BattleScene.Build2)
+        .Add(BattleScene.Maps[2].Name, BattleScene.Build3)
         .Add(DevPlayground.Name, DevPlayground.Build)
         .Add(DevAdRoad.Name, DevAdRoad.Build);
 }

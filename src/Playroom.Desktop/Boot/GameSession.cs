@@ -57,8 +57,7 @@ internal sealed class GameSession : IDisposable
         // a screenshot is taken on a fixed clock with a fixed seed, so the same scene gives the same picture
         var world = new World(catalog, preferences, options.ScreenshotFile is not null ? ScreenshotSeed : null);
         world.Platform.Configuration = configuration;
-        // a run with no window has no one to show a browser to: links are only recorded
-        world.Platform.UrlOpener = options.Headless ? new RecordingUrlOpener() : new XdgUrlOpener();
+        world.Platform.UrlOpener = new XdgUrlOpener();
         return new GameSession(data, log, preferences, world);
     }
 

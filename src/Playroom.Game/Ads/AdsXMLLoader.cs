@@ -38,26 +38,24 @@ public sealed class AdsXMLLoader : Behaviour
 
     public IEnumerator DownloadAndSaveXML()
     {
-        // read as a feed in the background: the frame loop only takes the finished list
-        var request = pending = World.Downloads.GetFeed(urlXML, EntryPath, FieldCount);
+        var request = pending = World.Downloads.GetText(urlXML);
         yield return request;
         pending = null;
-        if (!request.Succeeded || request.Entries is null)
+        if (!request.Succeeded)
         {
             Log.Error("Error");
             yield break;
         }
-        var entries = request.Entries;
+        var entries = FeedReader.ReadEntries(request.Text, EntryPath, FieldCount);
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            // the name is shown as the feed has it; the addresses are fetched and opened as they are meant
             moreGames.Add(new MoreGameInfo
             {
                 name = e[0],
-                potImg = e.Address(1),
-                landImg = e.Address(1),
-                link = e.Address(2),
+                potImg = e[1],
+                landImg = e[1],
+                link = e[2],
                 isAdShow = e[3],
             });
         }

@@ -1,0 +1,351 @@
+using System.Numerics;
+using Playroom.Content.Scenes.Kit;
+using Playroom.Content.Sounds;
+using Playroom.Engine.Animation;
+using Playroom.Engine.Core;
+using Playroom.Engine.Particles;
+using Playroom.Engine.Physics;
+using Playroom.Engine.UI;
+using Playroom.Game.Tank;
+using static Playroom.Content.Scenes.Kit.SceneKit;
+
+namespace Playroom.Content.Scenes;
+
+/// <summary>
+/// A toy tank battle: a gentle, bumpy field (a garden, a sandbox or a snowy playground) with coins to roll over,
+/// the chosen toy tank driven by big pedals, fire and bomb buttons, and the pause, game-over and level-complete
+/// screens. Shells are foam balls and a tank that is beaten pops into confetti and puffs: nobody is hurt.
+/// </summary>
+public static class BattleScene
+{
+    /// <summary>One battlefield: its scene name, look and length.</summary>
+    public sealed record Map(string Name, string Title, string Theme, float Length, int Coins);
+
+    /// <summary>The three battlefields, in map-button order.</summary>
+    public static readonly Map[] Maps =
+    [
+        new("Battle1", "Toy Garden", "garden", 90f, 10),
+        new("Battle2", "Sandbox Dunes", "sand", 120f, 12),
+        new("Battle3", "Snowy Playground", "snow", 150f, 15),
+    ];
+
+    /// <summary>The height of the ground line; the ground waves 0.15 units about it, one wave every 4 units.</summary>
+    public const float GroundY = -3f;
+
+    private const float Wave = 0.15f;
+    private const float Tile = 4f;
+    private const float WheelRadius = 0.35f;
+    private const string GroundTag = "map";
+
+    /// <summary>The ground's height at x.</summary>
+    public static float GroundAt(float x) => GroundY + Wave * MathF.Sin(2f * MathF.PI * x / Tile);
+
+    /// <summary>Builds "Battle1", the toy garden.</summary>
+    public static void Build1(SceneBuilder b) => Build(b, Maps[0]);
+
+    /// <summary>Builds "Battle2", the sandbox dunes.</summary>
+    public static void Build2(SceneBuilder b) => Build(b, Maps[1]);
+
+    /// <summary>Builds "Battle3", the snowy playground.</summary>
+    public static void Build3(SceneBuilder b) => Build(b, Maps[2]);
+
+    /// <summary>Builds the battle on one map.</summary>
+    public static void Build(SceneBuilder b, Map map)
+    {
+        Camera(b, Sky);
+        ShellPieces.RunWide(b);
+        ShellPieces.QuietSettings(b);
+        TankPieces.Music(b, "BattleMusic", "bgm_bouncy_steps");
+
+        var back = Canvas(b, "Backdrop", "Background");
+        Backdrop(b, back, "Sky", "bg/battle_" + map.Theme);
+        Ground(b, map);
+        for (int i = 0; i < map.Coins; i++) Coin(b, i, 8f + i * (map.Length - 14f) / Math.Max(1, map.Coins - 1));
+        Flag(b, map.Length);
+
+        TankPieces.Sound(b, LevelManager.PlayerTankBlastName, "tank_blast");
+        TankPieces.Sound(b, "EnemyTankBlast", "tank_blast", 0.6f);
+
+        var tanks = new SceneObject?[4];
+        for (int i = 0; i < tanks.Length; i++) tanks[i] = PlayerTank(b, i, new Vector2(0f, GroundY + 1.1f));
+
+        var manager = b.Object("LevelManager").Add<LevelManager>(m =>
+        {
+            m.PlayerTanks = tanks;
+            m.FireVelocity = 12f;
+            m.FirePreFabe = Projectile("PlayerShell", "shel", "tank/shell", 0.15f, 0.3f);
+            m.BombPrefabe = Projectile("PlayerBomb", "Bomb", "tank/bomb", 0.25f, 1f);
+            m.blast1 = MuzzleFlash(b);
+            m.blast2 = MuzzlePuff(b);
+            m.FiringSound = TankPieces.Sound(b, "FiringSound", "tank_fire");
+            m.BombSound = TankPieces.Sound(b, "BombSound", "tank_bomb");
+            m.CoinsSound = TankPieces.Sound(b, "CoinsSound", "coin_ding", 0.7f);
+        });
+        BattleHud.Build(b, manager, map.Title);
+    }
+
+    // the field: an edge along the waves with a wall at each end, drawn as grass tiles over soil
+    private static void Ground(SceneBuilder b, Map map)
+    {
+        var ground = b.Object("Ground");
+        ground.Tag = GroundTag;
+        float from = -12f, to = map.Length + 12f;
+        var points = new List<Vector2> { new(from, GroundY + 12f) };
+        for (float x = from; x <= to + 0.01f; x += 0.25f) points.Add(new Vector2(x, GroundAt(x)));
+        points.Add(new Vector2(to, GroundY + 12f));
+        ground.Add<EdgeCollider2D>(e =>
+        {
+            e.Points = points.ToArray();
+            e.Friction = 1f;
+        });
+        var grass = Art.Get("tank/ground_" + map.Theme);
+        var soil = Art.Get("tank/soil_" + map.Theme);
+        for (float x = from - 4f; x < to + 8f; x += Tile)
+        {
+            // a tile's top waves 0.9 units below its top edge on average; its left edge sits on a wave's start
+            Sprite(b, ground, "Tile", grass, new Vector2(x + Tile / 2f, GroundY - 0.9f), 0);
+            Sprite(b, ground, "Soil", soil, new Vector2(x + Tile / 2f, GroundY - 3.9f), 0);
+            Sprite(b, ground, "Soil", soil, new Vector2(x + Tile / 2f, GroundY - 6.9f), 0);
+        }
+    }
+
+    private static void Coin(SceneBuilder b, int i, float x)
+    {
+        var coin = b.Object("Coin" + i);
+        coin.Tag = TankCollider.CoinTag;
+        coin.Transform.LocalPosition = new Vector3(x, GroundAt(x) + 2f, 0f);
+        coin.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        coin.Add<WorldSprite>(s =>
+        {
+            s.Sprite = Art.Get("ui/coin");
+            s.SortingOrder = 5;
+        });
+        coin.Add<CircleCollider2D>(c =>
+        {
+            c.Radius = 0.5f; // 0.3 world units at the coin's scale
+            c.IsTrigger = true;
+        });
+    }
+
+    private static void Flag(SceneBuilder b, float x)
+    {
+        var flag = b.Object("FinishFlag");
+        flag.Transform.LocalPosition = new Vector3(x, GroundAt(x) + 1.1f, 0f);
+        flag.Add<WorldSprite>(s =>
+        {
+            s.Sprite = Art.Get("tank/flag");
+            s.SortingOrder = 4;
+        });
+        flag.Add<BoxCollider2D>(c =>
+        {
+            c.Size = new Vector2(1f, 4f);
+            c.IsTrigger = true;
+        });
+        flag.Add<FinishFlag>();
+    }
+
+    /// <summary>
+    /// A player tank: a root tagged "Player"; its "Body" carries the body's rigid body, two wheel joints and the drive,
+    /// with the muzzle "FirePos", the driver "Head", the hit receiver's "Collider" (whose children are the parts that
+    /// fly apart, the barrel "barelPart1" first) and the health bar "Canvas2/HealthBar" above it.
+    /// </summary>
+    public static SceneObject PlayerTank(SceneBuilder b, int n, Vector2 at)
+    {
+        var root = b.Object("PlayerTank" + n);
+        root.Tag = "Player";
+        root.Transform.LocalPosition = new Vector3(at, 0f);
+
+        var body = b.Object("Body", root);
+        body.Tag = "PlayerBody";
+        body.Add<RigidBody2D>(r =>
+        {
+            r.Mass = 6f;
+            r.AngularDamping = 1f;
+        });
+        body.Add<BoxCollider2D>(c =>
+        {
+            c.Size = new Vector2(2.3f, 0.5f);
+            c.Friction = 0.4f;
+        });
+        Hits(b, body);
+        Place(b.Object("FirePos", body), new Vector2(1.3f, 0.74f));
+        Place(b.Object("CenterOfMass", body), new Vector2(0f, -0.3f));
+        var head = Sprite(b, body, "Head", Art.Get(TankPieces.Drivers[n]), new Vector2(0f, 1.12f), 10);
+        head.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
+
+        var collider = b.Object("Collider", body);
+        collider.Add<PolygonCollider2D>(p =>
+        {
+            p.Points = [new(-1.25f, -0.55f), new(1.25f, -0.55f), new(1.2f, 0.45f), new(0.5f, 1.05f), new(-0.5f, 1.05f), new(-1.2f, 0.45f)];
+            p.IsTrigger = true;
+        });
+        var barrelPart = Place(b.Object("barelPart1", collider), new Vector2(0.45f, 0.74f));
+        var barrel = Sprite(b, barrelPart, "Barrel", Art.Get("tank/barrel"), new Vector2(0.55f, 0f), 11);
+        barrel.Add<AnimationPlayer>(a =>
+        {
+            a.PlayAutomatically = false;
+            a.Clip = Recoil(new Vector3(0.55f, 0f, 0f));
+        });
+        Sprite(b, collider, "Turret", Art.Get("tank/turret_" + n), new Vector2(0f, 0.74f), 12);
+        Sprite(b, collider, "Hull", Art.Get("tank/hull_" + n), Vector2.Zero, 13);
+
+        var wheels = new SceneObject[2];
+        float[] wheelX = [-0.85f, 0.85f];
+        for (int i = 0; i < 2; i++)
+        {
+            var wheel = Sprite(b, root, i == 0 ? "WheelRear" : "WheelFront", Art.Get("tank/wheel"), new Vector2(wheelX[i], -0.32f), 14);
+            var wheelBody = wheel.Add<RigidBody2D>(r => r.Mass = 0.6f);
+            wheel.Add<CircleCollider2D>(c =>
+            {
+                c.Radius = WheelRadius;
+                c.Friction = 1f;
+            });
+            wheels[i] = wheel;
+            float x = wheelX[i];
+            body.Add<WheelJoint2D>(j =>
+            {
+                j.ConnectedBody = wheelBody;
+                j.Anchor = new Vector2(x, -0.32f);
+                j.SuspensionFrequency = 4f;
+                j.SuspensionDamping = 0.7f;
+                j.UseMotor = true;
+                j.MaxMotorTorque = 8000f;
+            });
+        }
+        collider.Add<TankCollider>(t =>
+        {
+            t.Power = 10;
+            t.Wheels = wheels;
+        });
+        body.Add<Engine.Audio.AudioSource>(a =>
+        {
+            a.Clip = SoundBank.Get("tank_engine");
+            a.Loop = true;
+            a.Volume = 0.25f;
+            a.PlayOnAwake = true;
+        });
+
+        HealthBar(b, body);
+        root.SetActive(false);
+        return root;
+    }
+
+    // the sparks a hit throws: the first child of the body, so the drive finds it
+    private static void Hits(SceneBuilder b, SceneObject body)
+    {
+        var sparks = b.Object("HitSparks", body);
+        sparks.Transform.LocalPosition = new Vector3(0.6f, 0.5f, 0f);
+        sparks.Add<ParticleEffect>(p =>
+        {
+            p.Sprite = Art.Get("fx/star_particle");
+            p.Space = SimulationSpace.World;
+            p.Bursts = [new ParticleBurst(0f, 12)];
+            p.MaxParticles = 12;
+            p.Lifetime = new FloatRange(0.3f, 0.6f);
+            p.Speed = new FloatRange(2f, 4f);
+            p.ConeAngle = 180f;
+            p.Size = new FloatRange(0.15f, 0.3f);
+            p.StartColourA = Colour.FromBytes(0xff, 0xd2, 0x3f);
+            p.StartColourB = Colour.White;
+            p.ColourOverLifeEnd = Colour.White.WithAlpha(0f);
+        });
+    }
+
+    private static void HealthBar(SceneBuilder b, SceneObject body)
+    {
+        var canvas = b.UI("Canvas2", body);
+        canvas.Add<Canvas>(c =>
+        {
+            c.Mode = CanvasMode.World;
+            c.SortingLayerName = "Default";
+            c.SortingOrder = 20;
+        });
+        canvas.Transform.LocalPosition = new Vector3(0f, 1.95f, 0f);
+        var track = Picture(b, canvas, "HealthBar", "tank/bar_track", Vector2.Zero, new Vector2(170f, 30f));
+        var fill = Picture(b, track, "Fill", "tank/health_fill", Vector2.Zero, new Vector2(170f, 30f));
+        fill.GetComponent<Image>()!.FillMethod = ImageFillMethod.Horizontal;
+        Decoration(b, track, "Heart", "tank/heart", new Vector2(-95f, 0f), new Vector2(44f, 40f));
+        track.Add<Slider>(s =>
+        {
+            s.FillRect = fill.Rect();
+            s.DisplayOnly = true;
+            s.Value = 1f;
+        });
+    }
+
+    private static AnimationClip Recoil(Vector3 rest) => new AnimationClip("Recoil", 0.2f)
+        .Track("", AnimatedProperty.LocalPosition, Keyframe.At(0f, rest), Keyframe.At(0.06f, rest - new Vector3(0.25f, 0f, 0f)), Keyframe.At(0.2f, rest));
+
+    // a foam ball or a toy bomb: a trigger that flies on a body of its own
+    private static SceneObject Projectile(string name, string tag, string art, float radius, float gravity)
+    {
+        var o = SceneObject.CreateTemplate(name);
+        o.Tag = tag;
+        o.Add<WorldSprite>(s =>
+        {
+            s.Sprite = Art.Get(art);
+            s.SortingOrder = 15;
+        });
+        o.Add<RigidBody2D>(r =>
+        {
+            r.GravityScale = gravity;
+            r.Mass = 0.2f;
+            r.ContinuousCollision = true;
+        });
+        o.Add<CircleCollider2D>(c =>
+        {
+            c.Radius = radius;
+            c.IsTrigger = true;
+        });
+        return o;
+    }
+
+    private static ParticleEffect MuzzleFlash(SceneBuilder b) => b.Object("MuzzleFlash").Add<ParticleEffect>(p =>
+    {
+        p.Sprite = Art.Get("fx/star_particle");
+        p.Space = SimulationSpace.World;
+        p.Duration = 0.15f;
+        p.Bursts = [new ParticleBurst(0f, 8)];
+        p.MaxParticles = 16;
+        p.Lifetime = new FloatRange(0.1f, 0.2f);
+        p.Speed = new FloatRange(2f, 5f);
+        p.ConeAngle = 60f;
+        p.Direction = Vector2.UnitX;
+        p.Size = new FloatRange(0.25f, 0.45f);
+        p.StartColourA = Colour.FromBytes(0xff, 0x9f, 0x1c);
+        p.StartColourB = Colour.FromBytes(0xff, 0xd2, 0x3f);
+    });
+
+    private static ParticleEffect MuzzlePuff(SceneBuilder b) => b.Object("MuzzlePuff").Add<ParticleEffect>(p =>
+    {
+        p.Sprite = Art.Get("fx/puff");
+        p.Space = SimulationSpace.World;
+        p.Duration = 0.6f;
+        p.Bursts = [new ParticleBurst(0f, 4)];
+        p.MaxParticles = 12;
+        p.Lifetime = new FloatRange(0.4f, 0.6f);
+        p.Speed = new FloatRange(0.5f, 1.2f);
+        p.ConeAngle = 90f;
+        p.Direction = Vector2.UnitX;
+        p.Size = new FloatRange(0.4f, 0.7f);
+        p.SizeOverLifeEnd = 1.6f;
+        p.ColourOverLifeEnd = Colour.White.WithAlpha(0f);
+    });
+
+    private static SceneObject Place(SceneObject o, Vector2 at)
+    {
+        o.Transform.LocalPosition = new Vector3(at, 0f);
+        return o;
+    }
+
+    private static SceneObject Sprite(SceneBuilder b, SceneObject parent, string name, Engine.Assets.Sprite sprite, Vector2 at, int order)
+    {
+        var o = Place(b.Object(name, parent), at);
+        o.Add<WorldSprite>(s =>
+        {
+            s.Sprite = sprite;
+            s.SortingOrder = order;
+        });
+        return o;
+    }
+}
