@@ -31,6 +31,8 @@ internal static class Program
             return ExitOk;
         }
 
+        if (options.ScreenshotFile is not null && ScreenshotFolderProblem(options.ScreenshotFile) is { } folder) return BadArguments(folder);
+
         SceneCatalog catalog = GameScenes.Create();
         if (options.ListScenes)
         {
@@ -53,15 +55,36 @@ internal static class Program
         catch (Exception ex)
         {
             Log.Exception(ex, "playroom");
-            Console.Error.WriteLine("playroom: stopped by an error: " + ex.GetType().Name + ": " + ex.Message);
+            Console.Error.WriteLine(LogLine.Printable("playroom: stopped by an error: " + ex.GetType().Name + ": " + ex.Message));
             return ExitFailure;
         }
     }
 
     private static int BadArguments(string error)
     {
-        Console.Error.WriteLine("playroom: " + error);
+        // the error quotes what was given, which may hold anything
+        Console.Error.WriteLine(LogLine.Printable("playroom: " + error));
         return ExitBadArguments;
+    }
+
+    // The screenshot goes into an existing folder, or a new last folder inside an existing one; nothing deeper is made.
+    private static string? ScreenshotFolderProblem(string file)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(file);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "--screenshot needs a file path, not '" + file + "'";
+        }
+        if (Directory.Exists(full)) return "--screenshot needs a file, and '" + file + "' is a folder";
+        string? folder = Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(folder) || Directory.Exists(folder)) return null;
+        string? parent = Path.GetDirectoryName(folder);
+        if (!string.IsNullOrEmpty(parent) && Directory.Exists(parent)) return null;
+        return "--screenshot: the folder '" + folder + "' does not exist, nor the one it would be made in";
     }
 
     private static string Version() =>

@@ -87,12 +87,27 @@ public sealed class CommandLineParserTests
     [InlineData("--windowed --fullscreen", "cannot both be given")]
     [InlineData("--seed level", "--seed needs KEY=VALUE")]
     [InlineData("--seed =3", "--seed needs KEY=VALUE")]
+    [InlineData("--screenshot a.png --at 99999999999999999999", "--at must be at most 600 seconds")]
+    [InlineData("--screenshot a.png --at 600.5", "--at must be at most 600 seconds")]
+    [InlineData("--headless --frames 99999999999999999999", "--frames must be at most 1000000")]
+    [InlineData("--headless --frames 1000001", "--frames must be at most 1000000")]
+    [InlineData("--scene\u001b[2J", "unknown option '--scene\\x1B[2J'")]
+    [InlineData("--seed\u2028x", "unknown option '--seed\\u2028x'")]
     public void Bad_arguments_give_one_clear_line(string commandLine, string expected)
     {
-        var parsed = CommandLineParser.Parse(commandLine.Split(' '));
+        var parsed = CommandLineParser.Parse(System.Text.RegularExpressions.Regex.Unescape(commandLine).Split(' '));
         Assert.False(parsed.Ok);
         Assert.Contains(expected, parsed.Error, StringComparison.Ordinal);
-        Assert.DoesNotContain('\n', parsed.Error!);
+        Assert.DoesNotContain(parsed.Error!, c => char.IsControl(c) || char.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.Format or System.Globalization.UnicodeCategory.LineSeparator);
+    }
+
+    [Fact]
+    public void The_largest_screenshot_time_and_frame_count_are_accepted()
+    {
+        var o = CommandLineParser.Parse(["--screenshot", "a.png", "--at", "600", "--headless", "--frames", "1000000"]);
+        Assert.Equal("--screenshot needs a window; drop --headless", o.Error);
+        Assert.Equal(600, CommandLineParser.Parse(["--screenshot", "a.png", "--at", "600"]).Options.ScreenshotAt);
+        Assert.Equal(1_000_000, CommandLineParser.Parse(["--headless", "--frames", "1000000"]).Options.Frames);
     }
 
     [Fact]

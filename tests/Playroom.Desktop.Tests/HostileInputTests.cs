@@ -59,6 +59,41 @@ public sealed class HostileInputTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--screenshot|{dir}/f.png|--at|99999999999999999999", "--at must be at most 600 seconds")]
+    [InlineData("--headless|--frames|99999999999999999999", "--frames must be at most 1000000")]
+    [InlineData("--scene|Evil\n2026-01-01 INFO forged\u001b[2J", "unknown scene 'Evil\\n2026-01-01 INFO forged\\x1B[2J'")]
+    [InlineData("--screenshot|/playroom-no-such-root-{id}/a/b/f.png", "does not exist")]
+    [InlineData("--screenshot|{dir}/none/deeper/f.png", "does not exist")]
+    [InlineData("--screenshot|{dir}", "is a folder")]
+    public void A_hostile_argument_exits_with_2_and_one_printable_line_and_makes_no_folders(string args, string expected)
+    {
+        string id = Guid.NewGuid().ToString("N");
+        string[] argv = args.Replace("{dir}", _folder, StringComparison.Ordinal).Replace("{id}", id, StringComparison.Ordinal).Split('|');
+
+        var run = Executable.Run(false, Cache, argv);
+
+        Assert.Equal(2, run.Code);
+        string line = Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(expected, line, StringComparison.Ordinal);
+        Assert.DoesNotContain(line, char.IsControl);
+        Assert.False(Directory.Exists("/playroom-no-such-root-" + id));
+        Assert.False(Directory.Exists(Path.Combine(_folder, "none")));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_run_with_no_window_only_records_the_links_it_is_asked_to_open(bool headless)
+    {
+        string[] args = headless ? ["--headless", "--data-dir", Data] : ["--data-dir", Data];
+        using var session = Boot.GameSession.Open(CommandLine.CommandLineParser.Parse(args).Options, Content.Scenes.GameScenes.Create());
+
+        var opener = session.World.Platform.UrlOpener;
+        Assert.Equal(headless, opener is Engine.Net.RecordingUrlOpener);
+        Assert.Equal(!headless, opener is Engine.Net.XdgUrlOpener);
+    }
+
+    [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]
     public async Task Being_told_to_stop_puts_the_preferences_on_disk_before_the_process_ends(string signal)

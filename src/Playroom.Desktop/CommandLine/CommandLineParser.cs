@@ -13,6 +13,12 @@ public static class CommandLineParser
 
     private const int MaxSide = 16384;
 
+    /// <summary>The latest a screenshot may be taken, in seconds: later than this is a typing slip, and would never come.</summary>
+    public const double MaxScreenshotAt = 600;
+
+    /// <summary>The most frames a run may be asked for (about four and a half hours at 60 a second).</summary>
+    public const int MaxFrames = 1_000_000;
+
     /// <summary>The text printed for --help.</summary>
     public const string Usage =
         """
@@ -25,9 +31,9 @@ public static class CommandLineParser
           --mute                  no sound; the audio device is not opened
           --data-dir DIR          keep preferences and the log in DIR
           --headless              run without a window; nothing is drawn
-          --frames N              quit after N frames
-          --screenshot FILE       save the picture as PNG, then quit
-          --at SECONDS            when to take the screenshot (default 0: the first frame)
+          --frames N              quit after N frames (at most 1000000)
+          --screenshot FILE       save the picture as PNG into an existing folder, then quit
+          --at SECONDS            when to take the screenshot (default 0: the first frame; at most 600)
           --list-scenes           print the scene names and quit
           --seed KEY=VALUE        set a stored preference before the first scene (repeatable);
                                   a number is stored as one, "VALUE" in quotes as a string
@@ -114,6 +120,9 @@ public static class CommandLineParser
             case "--size":
                 return ParseSize(options, value);
             case "--frames":
+                if (value.Length > 0 && value.All(char.IsAsciiDigit) && value.TrimStart('0').Length > 0
+                    && (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int many) || many > MaxFrames))
+                    return "--frames must be at most " + MaxFrames + ", not '" + value + "'";
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                     return "--frames needs a whole number of at least 1, not '" + value + "'";
                 options.Frames = frames;
@@ -121,6 +130,7 @@ public static class CommandLineParser
             case "--at":
                 if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double at) || !double.IsFinite(at))
                     return "--at needs seconds as a number such as 2.5, not '" + value + "'";
+                if (at > MaxScreenshotAt) return "--at must be at most " + MaxScreenshotAt + " seconds, not '" + value + "'";
                 options.ScreenshotAt = at;
                 return null;
             case "--seed":

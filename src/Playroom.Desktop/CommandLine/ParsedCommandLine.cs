@@ -1,3 +1,5 @@
+using Playroom.Engine.Logging;
+
 namespace Playroom.Desktop.CommandLine;
 
 /// <summary>The outcome of reading the command line: the options, or one line saying what was wrong.</summary>
@@ -20,5 +22,12 @@ public sealed class ParsedCommandLine
 
     internal static ParsedCommandLine Success(CommandLineOptions options) => new(options, null);
 
-    internal static ParsedCommandLine Failure(string error) => new(null, error);
+    // what was given is quoted in the error and may hold anything: keep it one printable line of sensible length
+    internal static ParsedCommandLine Failure(string error)
+    {
+        string line = LogLine.Printable(error);
+        return new(null, line.Length <= MaxErrorLength ? line : line[..MaxErrorLength] + "…");
+    }
+
+    private const int MaxErrorLength = 300;
 }

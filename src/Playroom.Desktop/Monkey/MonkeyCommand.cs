@@ -127,7 +127,7 @@ internal static class MonkeyCommand
 
     private static int Bad(string error)
     {
-        Console.Error.WriteLine("playroom: " + error);
+        Console.Error.WriteLine(LogLine.Printable("playroom: " + error));
         return 2;
     }
 }

@@ -207,7 +207,9 @@ public sealed unsafe class GameWindow : IDisposable
             {
                 string full = Path.GetFullPath(path);
                 string? folder = Path.GetDirectoryName(full);
-                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+                // only the last folder is made: a mistyped path must not grow a tree of folders
+                if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder) && Directory.Exists(Path.GetDirectoryName(folder)))
+                    Directory.CreateDirectory(folder);
                 string temp = full + ".tmp";
                 using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write))
                     file.Write(new ReadOnlySpan<byte>(png, size));

@@ -5,7 +5,8 @@ namespace Playroom.Engine.Logging;
 
 /// <summary>
 /// Appends log lines with a timestamp to <c>playroom.log</c> in a folder; past the size cap the file becomes
-/// <c>playroom.log.1</c> (replacing the older one) and a fresh file starts.
+/// <c>playroom.log.1</c> (replacing the older one) and a fresh file starts. Every record is one line: newlines and
+/// other control characters in it (a stack trace, a hostile argument) are written as escapes.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -34,7 +35,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Write(LogLevel level, string line)
     {
         string text = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " "
-                      + level.ToString().ToUpperInvariant() + " " + line + "\n";
+                      + level.ToString().ToUpperInvariant() + " " + LogLine.Printable(line) + "\n";
         byte[] bytes = Utf8.GetBytes(text);
         lock (_gate)
         {

@@ -49,6 +49,6 @@ public static class Log
 
     private sealed class ConsoleSink : ILogSink
     {
-        public void Write(LogLevel level, string line) => Console.Error.WriteLine(level == LogLevel.Info ? line : level + ": " + line);
+        public void Write(LogLevel level, string line) => Console.Error.WriteLine(LogLine.Printable(level == LogLevel.Info ? line : level + ": " + line));
     }
 }
