@@ -37,6 +37,8 @@ internal static class HeadlessRun
             }
         }
         Log.Info("headless: ran " + frames + " frames of '" + world.ActiveScene.Name + "'");
+        if (world.Platform.UrlOpener is Playroom.Engine.Net.RecordingUrlOpener { Opened.Count: > 0 } links)
+            Log.Info("headless: " + links.Opened.Count + " links recorded, none opened");
         return 0;
     }
 }

@@ -5,4 +5,7 @@ internal enum DownloadKind
 {
     Text,
     Picture,
+
+    // a text read as a promotion feed before it is handed over
+    Feed,
 }

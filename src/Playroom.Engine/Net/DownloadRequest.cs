@@ -15,12 +15,15 @@ public sealed class DownloadRequest : IFrameWait
     // written by the background work before the request is queued, read by Pump after it is dequeued
     private string? _pendingText;
     private Sprite? _pendingSprite;
+    private List<FeedEntry>? _pendingEntries;
     private string? _pendingError;
 
-    internal DownloadRequest(string url, DownloadKind kind)
+    internal DownloadRequest(string url, DownloadKind kind, string? entryPath = null, int fieldCount = 0)
     {
         Url = url;
         Kind = kind;
+        EntryPath = entryPath;
+        FieldCount = fieldCount;
     }
 
     /// <summary>The address asked for.</summary>
@@ -38,6 +41,9 @@ public sealed class DownloadRequest : IFrameWait
     /// <summary>The decoded picture (RGBA pixels, pivot at the centre), when this was a picture download that succeeded.</summary>
     public Sprite? Sprite { get; private set; }
 
+    /// <summary>The feed's entries, when this was a feed download that succeeded (empty for a feed that was refused).</summary>
+    public IReadOnlyList<FeedEntry>? Entries { get; private set; }
+
     /// <summary>A short reason when the download is done and failed.</summary>
     public string? Error { get; private set; }
 
@@ -45,6 +51,10 @@ public sealed class DownloadRequest : IFrameWait
     public bool IsCancelled => _cancelled;
 
     internal DownloadKind Kind { get; }
+
+    internal string? EntryPath { get; }
+
+    internal int FieldCount { get; }
 
     internal CancellationToken CancelToken => _cancel.Token;
 
@@ -60,6 +70,8 @@ public sealed class DownloadRequest : IFrameWait
 
     internal void SetSprite(Sprite sprite) => _pendingSprite = sprite;
 
+    internal void SetEntries(List<FeedEntry> entries) => _pendingEntries = entries;
+
     internal void SetError(string error) => _pendingError = error;
 
     /// <summary>Publishes the queued result; false when the request was cancelled and the result dropped.</summary>
@@ -72,6 +84,7 @@ public sealed class DownloadRequest : IFrameWait
         {
             Text = _pendingText;
             Sprite = _pendingSprite;
+            Entries = _pendingEntries;
         }
         IsDone = true;
         return true;

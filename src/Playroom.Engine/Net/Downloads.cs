@@ -17,6 +17,9 @@ public sealed class Downloads : IDisposable
 {
     private static readonly HttpClient SharedClient = CreateClient();
 
+    // Redirects are followed here, not by the handler, so each hop passes the same checks as the first address.
+    private const int MaxRedirects = 5;
+
     private readonly ConcurrentQueue<DownloadRequest> _finished = new();
     private readonly CancellationTokenSource _life = new();
     private readonly DownloadLimits _limits;
@@ -34,6 +37,9 @@ public sealed class Downloads : IDisposable
         _limits = limits;
     }
 
+    /// <summary>Says whether a host is on this machine or the local network (tests stand in for the resolver).</summary>
+    internal Func<string, CancellationToken, ValueTask<bool>> IsInsideHost { get; set; } = PrivateAddresses.IsInsideAsync;
+
     /// <summary>The limits in force.</summary>
     public DownloadLimits Limits => _limits;
 
@@ -42,6 +48,17 @@ public sealed class Downloads : IDisposable
 
     /// <summary>Starts downloading a text (UTF-8 unless the answer names another charset).</summary>
     public DownloadRequest GetText(string url) => Start(url, DownloadKind.Text);
+
+    /// <summary>
+    /// Starts downloading a promotion feed and reading its entries (see <see cref="FeedReader.ReadEntries"/>) in the
+    /// background, so a feed however hostile never costs the frame loop more than handing the list over.
+    /// </summary>
+    public DownloadRequest GetFeed(string url, string entryPath, int fieldCount)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(entryPath);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(fieldCount);
+        return Start(new DownloadRequest(url ?? "", DownloadKind.Feed, entryPath, fieldCount));
+    }
 
     /// <summary>Starts downloading a PNG or JPEG picture and decoding it to RGBA pixels.</summary>
     public DownloadRequest GetPicture(string url) => Start(url, DownloadKind.Picture);
@@ -59,10 +76,11 @@ public sealed class Downloads : IDisposable
     /// <summary>Stops every download still running; their results are dropped.</summary>
     public void Dispose() => _life.Cancel();
 
-    private DownloadRequest Start(string url, DownloadKind kind)
+    private DownloadRequest Start(string url, DownloadKind kind) => Start(new DownloadRequest(url ?? "", kind));
+
+    private DownloadRequest Start(DownloadRequest request)
     {
-        var request = new DownloadRequest(url ?? "", kind);
-        if (!UrlGate.IsWebAddress(url))
+        if (!UrlGate.IsWebAddress(request.Url))
         {
             // refused before any network work; still handed over by Pump like every other result
             request.SetError("not an http or https address");
@@ -107,22 +125,22 @@ public sealed class Downloads : IDisposable
         {
             request.SetError(request.Kind == DownloadKind.Picture
                 ? "picture could not be decoded (" + ex.GetType().Name + ")"
-                : ex.GetType().Name + ": " + ex.Message);
+                : ex.GetType().Name + (string.IsNullOrWhiteSpace(ex.Message) ? "" : ": " + ex.Message));
         }
         _finished.Enqueue(request);
     }
 
     private async Task FetchAsync(DownloadRequest request, CancellationToken token)
     {
-        using HttpResponseMessage response = await SharedClient
-            .GetAsync(request.Url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        using HttpResponseMessage? response = await FollowAsync(request, token).ConfigureAwait(false);
+        if (response == null) return;
         if (!response.IsSuccessStatusCode)
         {
             request.SetError("HTTP " + (int)response.StatusCode + " " + response.ReasonPhrase);
             return;
         }
 
-        long cap = request.Kind == DownloadKind.Text ? _limits.MaxTextBytes : _limits.MaxPictureBytes;
+        long cap = request.Kind == DownloadKind.Picture ? _limits.MaxPictureBytes : _limits.MaxTextBytes;
         if (response.Content.Headers.ContentLength > cap)
         {
             request.SetError(TooLarge(cap));
@@ -144,10 +162,52 @@ public sealed class Downloads : IDisposable
                 request.SetText(DecodeText(bytes, response.Content.Headers.ContentType));
                 return;
             }
+            if (request.Kind == DownloadKind.Feed)
+            {
+                string xml = DecodeText(bytes, response.Content.Headers.ContentType);
+                token.ThrowIfCancellationRequested();
+                request.SetText(xml);
+                request.SetEntries(FeedReader.ReadEntries(xml, request.EntryPath!, request.FieldCount));
+                return;
+            }
 
-            var sprite = PictureDecoder.Decode(bytes, _limits.MaxPictureSide, out string? error);
+            var sprite = PictureDecoder.Decode(bytes, _limits.MaxPictureSide, token, out string? error);
             if (sprite == null) request.SetError(error ?? "picture could not be decoded");
             else request.SetSprite(sprite);
+        }
+    }
+
+    /// <summary>
+    /// Asks for the address and follows up to five redirects, each to a web address; a hop from an outside host to
+    /// this machine or the local network is refused. Null (and the request's error set) when refused.
+    /// </summary>
+    private async Task<HttpResponseMessage?> FollowAsync(DownloadRequest request, CancellationToken token)
+    {
+        var at = new Uri(request.Url);
+        for (int hop = 0; ; hop++)
+        {
+            HttpResponseMessage response = await SharedClient.GetAsync(at, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            if (status is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not { } location) return response;
+            response.Dispose();
+
+            if (hop == MaxRedirects)
+            {
+                request.SetError("too many redirects (over " + MaxRedirects + ")");
+                return null;
+            }
+            var next = location.IsAbsoluteUri ? location : new Uri(at, location);
+            if (!UrlGate.IsWebAddress(next.AbsoluteUri))
+            {
+                request.SetError("redirected to " + LogText.Quote(next.OriginalString) + ", which is not an http or https address");
+                return null;
+            }
+            if (!await IsInsideHost(at.IdnHost, token).ConfigureAwait(false) && await IsInsideHost(next.IdnHost, token).ConfigureAwait(false))
+            {
+                request.SetError("redirected from " + at.Host + " to " + next.Host + " on this machine or the local network; refused");
+                return null;
+            }
+            at = next;
         }
     }
 
@@ -215,8 +275,7 @@ public sealed class Downloads : IDisposable
     {
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.None,
             ConnectTimeout = DownloadLimits.Default.Timeout,
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),

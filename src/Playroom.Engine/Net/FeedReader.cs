@@ -11,10 +11,17 @@ namespace Playroom.Engine.Net;
 public static class FeedReader
 {
     /// <summary>
+    /// The deepest nesting of elements a feed may have; the feeds have four levels. A deeper one is refused while it
+    /// is read, before any tree is built: the fields' inner markup would cost the square of the depth to take.
+    /// </summary>
+    public const int MaxDepth = 32;
+
+    /// <summary>
     /// The entries matched by <paramref name="entryPath"/> ("//data/game2"), in document order. Each entry's fields
     /// are the raw inner markup of its first <paramref name="fieldCount"/> child elements, entities left as written;
-    /// later children are ignored and an entry with fewer children is skipped. A feed that is not well-formed, or
-    /// that declares a DOCTYPE, gives an empty list and an "Error" log line.
+    /// later children are ignored and an entry with fewer children is skipped. A feed that is not well-formed,
+    /// declares a DOCTYPE or nests deeper than <see cref="MaxDepth"/> gives an empty list and an "Error" log line.
+    /// Addresses in the fields are to be read with <see cref="FeedEntry.Address"/>.
     /// </summary>
     public static List<FeedEntry> ReadEntries(string? xml, string entryPath, int fieldCount)
     {
@@ -41,17 +48,20 @@ public static class FeedReader
         {
             if (nodes[n] is not XmlElement entry) continue;
             string[] fields = new string[fieldCount];
+            string[] texts = new string[fieldCount];
             int found = 0;
             for (XmlNode? child = entry.FirstChild; child != null && found < fieldCount; child = child.NextSibling)
             {
-                if (child is XmlElement element) fields[found++] = element.InnerXml;
+                if (child is not XmlElement element) continue;
+                texts[found] = element.InnerText;
+                fields[found++] = element.InnerXml;
             }
             if (found < fieldCount)
             {
                 Log.Warn("Feed entry " + (n + 1) + " <" + entry.Name + "> has " + found + " of " + fieldCount + " fields; skipped");
                 continue;
             }
-            entries.Add(new FeedEntry(fields));
+            entries.Add(new FeedEntry(fields, texts));
         }
         return entries;
     }
@@ -97,11 +107,25 @@ public static class FeedReader
         };
         try
         {
-            using var text = new StringReader(xml);
-            using var reader = XmlReader.Create(text, settings);
-            var doc = new XmlDocument { XmlResolver = null };
-            doc.Load(reader);
-            return doc;
+            // one pass that only looks at the depth, so a feed nested a hundred thousand deep is turned away in
+            // one linear read instead of being built into a tree
+            using (var text = new StringReader(xml))
+            using (var reader = XmlReader.Create(text, settings))
+            {
+                while (reader.Read())
+                {
+                    if (reader.NodeType != XmlNodeType.Element || reader.Depth < MaxDepth) continue;
+                    Log.Error("Error: feed rejected: elements nested deeper than " + MaxDepth + " (line " + ((IXmlLineInfo)reader).LineNumber + ")");
+                    return null;
+                }
+            }
+            using (var text = new StringReader(xml))
+            using (var reader = XmlReader.Create(text, settings))
+            {
+                var doc = new XmlDocument { XmlResolver = null };
+                doc.Load(reader);
+                return doc;
+            }
         }
         catch (XmlException ex)
         {

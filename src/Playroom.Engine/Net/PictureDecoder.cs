@@ -16,7 +16,10 @@ internal static class PictureDecoder
     private static ReadOnlySpan<byte> JpegSignature => [0xFF, 0xD8, 0xFF];
 
     /// <summary>Decodes <paramref name="file"/>; on failure returns null with a short reason.</summary>
-    public static Sprite? Decode(byte[] file, int maxSide, out string? error)
+    public static Sprite? Decode(byte[] file, int maxSide, out string? error) => Decode(file, maxSide, CancellationToken.None, out error);
+
+    /// <summary>Decodes <paramref name="file"/> unless cancelled first (throws <see cref="OperationCanceledException"/>); on failure returns null with a short reason.</summary>
+    public static Sprite? Decode(byte[] file, int maxSide, CancellationToken token, out string? error)
     {
         if (!file.AsSpan().StartsWith(PngSignature) && !file.AsSpan().StartsWith(JpegSignature))
         {
@@ -35,10 +38,15 @@ internal static class PictureDecoder
                 error = TooLarge(width, height, maxSide);
                 return null;
             }
+            error = PngInflateCheck.Check(file, token);
+            if (error != null) return null;
         }
 
+        // a request cancelled while it waited for its turn is not decoded at all
+        token.ThrowIfCancellationRequested();
         lock (DecodeGate)
         {
+            token.ThrowIfCancellationRequested();
             ImageInfo? info;
             using (var header = new MemoryStream(file, writable: false))
                 info = ImageInfo.FromStream(header);
@@ -61,7 +69,7 @@ internal static class PictureDecoder
             catch (Exception ex) when (ex is InvalidOperationException or IndexOutOfRangeException or ArgumentException or NullReferenceException)
             {
                 // a damaged body behind a good header
-                error = "picture could not be decoded (" + ex.Message + ")";
+                error = "picture could not be decoded (" + (string.IsNullOrWhiteSpace(ex.Message) ? ex.GetType().Name : ex.Message) + ")";
                 return null;
             }
 

@@ -28,18 +28,23 @@ public sealed class UrlGate
     /// <summary>The store deep-link scheme let through, lower case, or null when store links are off.</summary>
     public string? StoreScheme { get; }
 
-    /// <summary>True for an absolute http or https address with a host, and nothing hidden in it.</summary>
+    /// <summary>
+    /// True for an absolute http or https address with a host, and nothing hidden in it: no user name before the
+    /// host either, since "https://store.example.org@evil.example/" shows one host and goes to another.
+    /// </summary>
     public static bool IsWebAddress(string? url)
     {
         if (!IsPlainText(url)) return false;
-        if (!url!.StartsWith("http://", StringComparison.OrdinalIgnoreCase) &&
-            !url.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
-        {
-            return false;
-        }
+        int authority;
+        if (url!.StartsWith("http://", StringComparison.OrdinalIgnoreCase)) authority = 7;
+        else if (url.StartsWith("https://", StringComparison.OrdinalIgnoreCase)) authority = 8;
+        else return false;
+        int end = url.IndexOfAny(['/', '?', '#', '\\'], authority);
+        if (url.AsSpan(authority, (end < 0 ? url.Length : end) - authority).Contains('@')) return false;
         return Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
             && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-            && !string.IsNullOrEmpty(uri.Host);
+            && !string.IsNullOrEmpty(uri.Host)
+            && uri.UserInfo.Length == 0;
     }
 
     /// <summary>True when the link may be opened.</summary>
@@ -51,7 +56,7 @@ public sealed class UrlGate
         ArgumentNullException.ThrowIfNull(opener);
         if (!IsAllowed(url))
         {
-            Log.Warn("Refused to open link " + LogText.Quote(url) + ": only http and https addresses are opened");
+            Log.Warn("Refused to open link " + LogText.Quote(url) + ": only http and https addresses without a user name are opened");
             return false;
         }
         return opener.Open(url!);

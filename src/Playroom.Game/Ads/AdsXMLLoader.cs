@@ -38,24 +38,26 @@ public sealed class AdsXMLLoader : Behaviour
 
     public IEnumerator DownloadAndSaveXML()
     {
-        var request = pending = World.Downloads.GetText(urlXML);
+        // read as a feed in the background: the frame loop only takes the finished list
+        var request = pending = World.Downloads.GetFeed(urlXML, EntryPath, FieldCount);
         yield return request;
         pending = null;
-        if (!request.Succeeded)
+        if (!request.Succeeded || request.Entries is null)
         {
             Log.Error("Error");
             yield break;
         }
-        var entries = FeedReader.ReadEntries(request.Text, EntryPath, FieldCount);
+        var entries = request.Entries;
         for (int i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
+            // the name is shown as the feed has it; the addresses are fetched and opened as they are meant
             moreGames.Add(new MoreGameInfo
             {
                 name = e[0],
-                potImg = e[1],
-                landImg = e[1],
-                link = e[2],
+                potImg = e.Address(1),
+                landImg = e.Address(1),
+                link = e.Address(2),
                 isAdShow = e[3],
             });
         }

@@ -33,6 +33,12 @@ public sealed class UrlGateTests
     [InlineData("java\tscript:alert(1)", false, false)]
     [InlineData("\u202Ehttps://example.com", false, false)]
     [InlineData("https://example.com/\u200Bx", false, false)]
+    [InlineData("https://store.example.org@evil.example/", false, false)]
+    [InlineData("https://user:secret@example.com/", false, false)]
+    [InlineData("https://@example.com/", false, false)]
+    [InlineData("http://a@b@example.com", false, false)]
+    [InlineData("https://example.com/people/@maker", true, true)]
+    [InlineData("https://example.com/?to=a@example.com#@top", true, true)]
     [InlineData("", false, false)]
     [InlineData(null, false, false)]
     public void Only_web_addresses_and_a_configured_store_scheme_pass(string? url, bool onDesktop, bool withStoreScheme)

@@ -57,7 +57,7 @@ public sealed class PromotionFeedTests : IDisposable
         host.StepUntil(() => server.RequestCount >= requests && host.World.Sequences.RunningCount == 0, "the feed loader to finish");
 
     [Fact]
-    public void The_game_s_own_feed_lists_its_three_modes_with_raw_links_and_shows_the_first_picture()
+    public void The_game_s_own_feed_lists_its_three_modes_with_their_links_decoded_and_shows_the_first_picture()
     {
         var host = AdRoadRig.Host("Title", ("adFill", "false"));
         var opener = new RecordingUrlOpener();
@@ -69,10 +69,11 @@ public sealed class PromotionFeedTests : IDisposable
         Assert.All(games, g => Assert.Equal(g.potImg, g.landImg));
         Assert.All(games, g => Assert.Equal("1", g.isAdShow));
         Assert.StartsWith("http://127.0.0.1:", games[0].potImg, StringComparison.Ordinal);
-        Assert.Equal("https://store.example.org/apps/playroom-tank-battle?from=playroom&amp;place=fullscreen", games[0].link);
+        // the feed writes its ampersands as markup; the store page is opened with the ampersand they stand for
+        Assert.Equal("https://store.example.org/apps/playroom-tank-battle?from=playroom&place=fullscreen", games[0].link);
         Assert.StartsWith("http://127.0.0.1:", host.Feed().urlXML, StringComparison.Ordinal);
 
-        // the panel has its picture before it is shown; the store button opens the first game, entity and all
+        // the panel has its picture before it is shown; the store button opens the first game
         host.Loader().LoadScene("Next");
         host.Advance(5.1f);
         host.TapObject(host.Find("GetButton"));
@@ -85,7 +86,7 @@ public sealed class PromotionFeedTests : IDisposable
         Feed("""
             <?xml version="1.0"?>
             <feed><data>
-              <game2><a>One</a><b>{pic}</b><c>https://store.example.org/one?x=1&amp;y=2</c><d>1</d><e>extra</e></game2>
+              <game2><a>One</a><b>{pic}?a=1&amp;b=2</b><c>https://store.example.org/one?x=1&amp;y=2</c><d>1</d><e>extra</e></game2>
               <game2><a>Short</a><b>{pic}</b><c>https://store.example.org/short</c></game2>
               <game><a>Other feed's</a><b>x</b><c>y</c><d>z</d></game>
               <game2><name>Two &lt;b&gt;</name><img>{pic}</img><link>https://store.example.org/two</link><flag>0</flag></game2>
@@ -95,8 +96,10 @@ public sealed class PromotionFeedTests : IDisposable
         host.StepUntil(() => host.GameImage().Sprite is not null, "the picture");
 
         var games = host.Feed().moreGames;
+        // names are shown as the feed has them; addresses are decoded before they are fetched or opened
         Assert.Equal(["One", "Two &lt;b&gt;"], games.ConvertAll(g => g.name));
-        Assert.Equal("https://store.example.org/one?x=1&amp;y=2", games[0].link);
+        Assert.Equal("https://store.example.org/one?x=1&y=2", games[0].link);
+        Assert.Equal(Url("/pic.png") + "?a=1&b=2", games[0].potImg);
         Assert.Equal(["1", "0"], games.ConvertAll(g => g.isAdShow));
         Assert.True(_log.Contains("has 3 of 4 fields; skipped"));
         Assert.Equal(1, Asked("/pic.png"));
@@ -174,14 +177,17 @@ public sealed class PromotionFeedTests : IDisposable
     }
 
     [Theory]
-    [InlineData("https://store.example.org/one?x=1&amp;y=2", true)]
-    [InlineData("http://store.example.com/one", true)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("intent://store/#Intent;end", false)]
-    [InlineData("/apps/one", false)]
-    public void The_store_button_opens_only_web_links(string link, bool opened)
+    [InlineData("https://store.example.org/one?x=1&amp;y=2", "https://store.example.org/one?x=1&y=2")]
+    [InlineData("http://store.example.com/one", "http://store.example.com/one")]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("intent://store/#Intent;end", null)]
+    [InlineData("/apps/one", null)]
+    [InlineData("https://store.example.org@evil.example/", null)]
+    [InlineData("https://store.example.org&#64;evil.example/", null)]
+    public void The_store_button_opens_only_web_links(string link, string? opens)
     {
+        bool opened = opens is not null;
         Feed("<data><game2><a>One</a><b>{pic}</b><c>" + link + "</c><d>1</d></game2></data>");
         var host = Host();
         var opener = new RecordingUrlOpener();
@@ -190,7 +196,7 @@ public sealed class PromotionFeedTests : IDisposable
 
         host.World.FindFirst<AdPanelControl>(true)!.ShowAdGame();
 
-        Assert.Equal(opened ? [link] : [], opener.Opened);
+        Assert.Equal(opened ? [opens!] : [], opener.Opened);
         Assert.Equal(!opened, _log.Contains("Refused to open link"));
     }
 
