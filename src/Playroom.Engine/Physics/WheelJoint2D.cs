@@ -110,14 +110,17 @@ public sealed class WheelJoint2D : Behaviour
         set { _motor.MaxMotorTorque = MathF.Max(0f, value); ApplyMotor(); }
     }
 
-    /// <summary>Suspension spring frequency in hertz (0 = rigid).</summary>
+    /// <summary>
+    /// Suspension spring frequency in hertz. 0 or less is a rigid axle: the stiffest spring the solver holds (half the
+    /// physics step rate, critically damped), never a loose axle the wheel slides off along.
+    /// </summary>
     public float SuspensionFrequency
     {
         get => _frequency;
         set
         {
-            _frequency = MathF.Max(0f, value);
-            if (_joint is not null) _joint.Frequency = _frequency;
+            _frequency = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+            ApplySpring();
         }
     }
 
@@ -127,9 +130,18 @@ public sealed class WheelJoint2D : Behaviour
         get => _dampingRatio;
         set
         {
-            _dampingRatio = MathF.Max(0f, value);
-            if (_joint is not null) _joint.DampingRatio = _dampingRatio;
+            _dampingRatio = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+            ApplySpring();
         }
+    }
+
+    private void ApplySpring()
+    {
+        if (_joint is null) return;
+        bool rigid = _frequency <= 0f;
+        // the library drops a spring of 0 hertz altogether, and the axis then slides freely
+        _joint.Frequency = rigid ? 0.5f / GameClock.FixedStep : _frequency;
+        _joint.DampingRatio = rigid ? MathF.Max(1f, _dampingRatio) : _dampingRatio;
     }
 
     /// <summary>The wheel's speed relative to the body in degrees per second (0 while the joint is not made).</summary>
@@ -180,12 +192,11 @@ public sealed class WheelJoint2D : Behaviour
             joint.LocalAnchorB = b._body.GetLocalPoint(Math2D.ToA(worldB));
         }
         joint.CollideConnected = false;
-        joint.Frequency = _frequency;
-        joint.DampingRatio = _dampingRatio;
         world.Add(joint);
         _joint = joint;
         _bodyA = a;
         _bodyB = b;
+        ApplySpring();
         ApplyMotor();
     }
 

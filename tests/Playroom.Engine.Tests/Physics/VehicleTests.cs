@@ -51,6 +51,32 @@ public sealed class VehicleTests
         Assert.True(car.Transform.Position.X > 1f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-3f)]
+    public void A_suspension_frequency_of_zero_or_less_is_a_rigid_axle_and_the_wheels_stay_under_the_car(float frequency)
+    {
+        var host = PhysicsScene.Load(b =>
+        {
+            PhysicsScene.Ground(b);
+            var car = PhysicsScene.Car(b, new Vector2(0f, 2f), -720f);
+            foreach (var j in car.GetComponents<WheelJoint2D>()) j.SuspensionFrequency = frequency;
+        });
+        var car = host.World.Find("Car")!;
+        var joints = car.GetComponents<WheelJoint2D>();
+
+        host.Advance(2f);
+
+        foreach (var j in joints)
+        {
+            Assert.Equal(0f, j.SuspensionFrequency);
+            Assert.InRange(j.JointTranslation, -0.05f, 0.05f);
+            var wheel = j.ConnectedBody!.Transform.Position;
+            Assert.Equal(-0.5f, car.Transform.InverseTransformPoint(wheel).Y, 0.05f);
+        }
+        Assert.True(car.Transform.Position.X > 2f, "the car still drives: " + car.Transform.Position.X);
+    }
+
     [Fact]
     public void Writing_every_wheels_motor_each_step_drives_only_the_wheels_whose_motor_is_on()
     {
