@@ -6,6 +6,9 @@ namespace Playroom.Engine.Audio;
 /// <summary>Renders sound recipes into clips. Rendering is deterministic: a recipe always gives the same samples.</summary>
 public static class Synth
 {
+    /// <summary>How many times finer than the clip's rate the voices are made before filtering down.</summary>
+    public const int Oversampling = 4;
+
     /// <summary>Renders the recipe into a 16-bit mono clip.</summary>
     public static AudioClip Render(SoundRecipe recipe)
     {
@@ -22,17 +25,21 @@ public static class Synth
         for (int v = 0; v < voices.Count; v++)
             if (voices[v] is { } voice) seconds = MathF.Max(seconds, Voice.NonNegative(voice.Delay) + voice.Length);
 
-        var mix = new float[(int)MathF.Round(seconds * rate)];
+        // Voices are made at a multiple of the clip's rate and filtered down to it, so the harmonics of bright
+        // shapes above the band are removed before they can fold back into it as stray whistles.
+        int fine = rate * Oversampling;
+        var mix = new float[(int)MathF.Round(seconds * rate) * Oversampling];
         for (int v = 0; v < voices.Count; v++)
         {
             if (voices[v] is not { } voice) continue;
             // Each noise layer gets its own stream, so two noise layers are not the same hiss twice.
             var noise = new NoiseSource(recipe.Seed * 7919 + v);
-            int start = (int)MathF.Round(Voice.NonNegative(voice.Delay) * rate);
-            if (voice.Notes is { } tune) RenderTune(voice, tune, mix, start, rate, ref noise);
-            else RenderTone(voice, voice.Frequency, voice.EndFrequency ?? voice.Frequency, voice.Length, mix, start, rate, ref noise);
+            int start = (int)MathF.Round(Voice.NonNegative(voice.Delay) * rate) * Oversampling;
+            if (voice.Notes is { } tune) RenderTune(voice, tune, mix, start, fine, ref noise);
+            else RenderTone(voice, voice.Frequency, voice.EndFrequency ?? voice.Frequency, voice.Length, mix, start, fine, ref noise);
         }
 
+        mix = AntiAliasFilter.Decimate(mix, fine, Oversampling);
         float gain = float.IsFinite(recipe.Gain) ? recipe.Gain : 1f;
         if (recipe.NormalizePeakDb is { } peakDb)
         {
@@ -94,17 +101,22 @@ public static class Synth
             float f = exponential ? f0 * MathF.Pow(f1 / f0, progress) : f0 + (f1 - f0) * progress;
 
             float p = (float)phase;
+            // Noise with no frequency is plain white noise: a new value every sample of the clip.
+            double step = voice.Wave == Waveform.Noise && f <= 0f ? 1.0 / Oversampling : f / rate;
+            float dt = (float)Math.Min(step, 0.5);
+
+            // The edges and corners of the bright shapes are smoothed over one sample each side (polynomial
+            // band-limited steps and ramps), so their harmonics past the top of the band do not fold back as
+            // unrelated whistles.
             float x = voice.Wave switch
             {
                 Waveform.Sine => MathF.Sin(2f * MathF.PI * p),
-                Waveform.Triangle => 1f - 4f * MathF.Abs(p - 0.5f),
-                Waveform.Square => p < duty ? 1f : -1f,
-                Waveform.Saw => 2f * p - 1f,
+                Waveform.Triangle => 1f - 4f * MathF.Abs(p - 0.5f) + 8f * dt * (Blamp(p, dt) - Blamp(Wrap(p + 0.5f), dt)),
+                Waveform.Square => (p < duty ? 1f : -1f) + Blep(p, dt) - Blep(Wrap(p + 1f - duty), dt),
+                Waveform.Saw => 2f * p - 1f - Blep(p, dt),
                 _ => held,
             };
 
-            // Noise with no frequency is plain white noise: a new value every sample.
-            double step = voice.Wave == Waveform.Noise && f <= 0f ? 1.0 : f / rate;
             phase += step;
             if (phase >= 1.0 || step >= 1.0)
             {
@@ -119,6 +131,44 @@ public static class Synth
             if (depth > 0f) level *= 1f - depth * (0.5f - 0.5f * MathF.Cos(2f * MathF.PI * tremoloRate * t));
             mix[start + i] += x * level * gain;
         }
+    }
+
+    private static float Wrap(float phase) => phase >= 1f ? phase - 1f : phase;
+
+    // The residual of a unit step at phase 0, spread over the sample either side of it.
+    private static float Blep(float t, float dt)
+    {
+        if (t < dt)
+        {
+            t /= dt;
+            return t + t - t * t - 1f;
+        }
+
+        if (t > 1f - dt)
+        {
+            t = (t - 1f) / dt;
+            return t * t + t + t + 1f;
+        }
+
+        return 0f;
+    }
+
+    // The residual of a unit change of slope at phase 0: the integral of the step's residual.
+    private static float Blamp(float t, float dt)
+    {
+        if (t < dt)
+        {
+            t = t / dt - 1f;
+            return -1f / 3f * t * t * t;
+        }
+
+        if (t > 1f - dt)
+        {
+            t = (t - 1f) / dt + 1f;
+            return 1f / 3f * t * t * t;
+        }
+
+        return 0f;
     }
 
     // Smoothing factor of a one-pole filter with the given cutoff; 0 turns the filter off.

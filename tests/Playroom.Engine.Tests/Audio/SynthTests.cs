@@ -54,7 +54,8 @@ public sealed class SynthTests
 
         int high = 0;
         foreach (short s in clip.Samples) if (s > 0) high++;
-        Assert.Equal(duty, high / (float)clip.Samples.Length, 2);
+        // band-limited edges are rounded over a few samples, so a cycle's high part may gain or lose one of its 100
+        Assert.InRange(high / (float)clip.Samples.Length, duty - 0.015f, duty + 0.015f);
     }
 
     [Theory]
