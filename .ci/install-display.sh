@@ -17,6 +17,7 @@ packages=(
   fonts-dejavu-core    # fallback face
   fonts-quicksand      # rounded, friendly faces; the game works without them
   fonts-comfortaa
+  timgm6mb-soundfont   # the sampled instruments of the tunes and bright effects; the game synthesises without it
 )
 
 missing=()

@@ -18,65 +18,110 @@ internal static class Song
     private const int ShakerPitch = 127; // the shaker's noise is redrawn about 12.5 thousand times a second: a fine hiss
     private const int ThumpPitch = 34;  // a low, short sine under the bass: felt more than heard
 
-    /// <summary>The tune as a looping recipe.</summary>
+    /// <summary>The tune as a looping recipe for the synthesiser.</summary>
     public static SoundRecipe Arrange(TuneSheet sheet)
     {
-        List<Note> melody = ReadMelody(sheet, null);
-        List<Segment> chords = ReadChords(sheet, null);
+        Score score = Score.Of(sheet);
         float tempo = sheet.Tempo;
+        var voices = new List<Voice>();
+        voices.AddRange(MelodyVoices(sheet.Instrument, tempo, score.Melody));
+        voices.Add(Tri(0f, 0f, 0.42f).Soften(900f).Shaped(Env(0.005f, 0.18f, 0.45f, 0.05f)) with { Notes = new NoteSequence(tempo, score.Bass) });
+        for (int v = 0; v < 3; v++)
+            voices.Add(Tri(0f, 0f, 0.16f).Soften(2000f).Shaped(Env(0.004f, 0.12f, 0.25f, 0.04f)) with { Notes = new NoteSequence(tempo, score.Upper[v]) });
+        voices.Add(Hiss(0f, 0.12f, 0f, 5000f).Shaped(Env(0.002f, 0.03f, 0f, 0.01f)) with { Notes = new NoteSequence(tempo, score.OnBeat) });
+        voices.Add(Hiss(0f, 0.18f, 0f, 5000f).Shaped(Env(0.002f, 0.04f, 0f, 0.01f)) with { Notes = new NoteSequence(tempo, score.OffBeat) });
+        voices.Add(Sine(0f, 0f, 0.2f).Shaped(Env(0.004f, 0.1f, 0f, 0.02f)) with { Notes = new NoteSequence(tempo, score.Thump) });
 
-        var bass = new List<Note>();
-        var upper = new[] { new List<Note>(), new List<Note>(), new List<Note>() };
-        var thump = new List<Note>();
-        foreach (Segment segment in chords)
+        return new SoundRecipe { Name = sheet.Name, Voices = voices, Loop = true, Seed = sheet.Name.Length };
+    }
+
+    /// <summary>
+    /// The same arrangement on sampled instruments: the melody on the sheet's instrument, a plucked bass, a nylon
+    /// guitar on the after-beats and a soft kit (a shaker on the eighths, a gentle kick with the bass).
+    /// </summary>
+    public static SampledRecipe ArrangeSampled(TuneSheet sheet)
+    {
+        Score score = Score.Of(sheet);
+        float tempo = sheet.Tempo;
+        int lead = sheet.Instrument switch
         {
-            int root = Fold(segment.Chord.Root + sheet.Transpose, BassFloor);
-            int fifth = root + 7 < BassFloor + 14 ? root + 7 : root - 5;
-            for (int beat = 0; beat < segment.Beats; beat++)
+            Instrument.MusicBox => Gm.MusicBox,
+            Instrument.Marimba => Gm.Marimba,
+            Instrument.ToyKeys => Gm.Celesta,
+            Instrument.Flute => Gm.Xylophone,
+            _ => Gm.Ocarina,
+        };
+        var parts = new List<SampledPart>
+        {
+            new(lead, new NoteSequence(tempo, score.Melody), 100),
+            new(Gm.Pizzicato, new NoteSequence(tempo, score.Bass), 92),
+        };
+        for (int v = 0; v < 3; v++) parts.Add(new SampledPart(Gm.NylonGuitar, new NoteSequence(tempo, score.Upper[v]), 58));
+        parts.Add(new SampledPart(0, new NoteSequence(tempo, Keyed(score.OnBeat, Gm.Shaker)), 40, Drums: true));
+        parts.Add(new SampledPart(0, new NoteSequence(tempo, Keyed(score.OffBeat, Gm.Shaker)), 55, Drums: true));
+        parts.Add(new SampledPart(0, new NoteSequence(tempo, Keyed(score.Thump, Gm.Kick)), 50, Drums: true));
+        return new SampledRecipe(parts, Ring: 2f);
+    }
+
+    // The notes every arrangement plays, worked out from the sheet once.
+    private sealed record Score(List<Note> Melody, List<Note> Bass, List<Note>[] Upper, List<Note> OnBeat, List<Note> OffBeat, List<Note> Thump)
+    {
+        public static Score Of(TuneSheet sheet)
+        {
+            List<Note> melody = ReadMelody(sheet, null);
+            List<Segment> chords = ReadChords(sheet, null);
+
+            var bass = new List<Note>();
+            var upper = new[] { new List<Note>(), new List<Note>(), new List<Note>() };
+            var thump = new List<Note>();
+            foreach (Segment segment in chords)
             {
-                bool bassBeat = beat == 0 || (segment.Beats == 4 && beat == 2);
-                if (bassBeat)
+                int root = Fold(segment.Chord.Root + sheet.Transpose, BassFloor);
+                int fifth = root + 7 < BassFloor + 14 ? root + 7 : root - 5;
+                for (int beat = 0; beat < segment.Beats; beat++)
                 {
-                    bass.Add(new Note(beat == 0 ? root : fifth, 1f));
-                    thump.Add(new Note(ThumpPitch, 0.25f));
-                    thump.Add(Note.Rest(0.75f));
-                    for (int v = 0; v < 3; v++) upper[v].Add(Note.Rest(1f));
-                }
-                else
-                {
-                    bass.Add(Note.Rest(1f));
-                    thump.Add(Note.Rest(1f));
-                    for (int v = 0; v < 3; v++)
+                    bool bassBeat = beat == 0 || (segment.Beats == 4 && beat == 2);
+                    if (bassBeat)
                     {
-                        upper[v].Add(new Note(Fold(segment.Chord.Tones[v] + sheet.Transpose, ChordFloor), 0.5f));
-                        upper[v].Add(Note.Rest(0.5f));
+                        bass.Add(new Note(beat == 0 ? root : fifth, 1f));
+                        thump.Add(new Note(ThumpPitch, 0.25f));
+                        thump.Add(Note.Rest(0.75f));
+                        for (int v = 0; v < 3; v++) upper[v].Add(Note.Rest(1f));
+                    }
+                    else
+                    {
+                        bass.Add(Note.Rest(1f));
+                        thump.Add(Note.Rest(1f));
+                        for (int v = 0; v < 3; v++)
+                        {
+                            upper[v].Add(new Note(Fold(segment.Chord.Tones[v] + sheet.Transpose, ChordFloor), 0.5f));
+                            upper[v].Add(Note.Rest(0.5f));
+                        }
                     }
                 }
             }
+
+            int eighths = sheet.Bars * sheet.BeatsPerBar * 2;
+            var onBeat = new List<Note>(eighths);
+            var offBeat = new List<Note>(eighths);
+            for (int i = 0; i < eighths; i += 2)
+            {
+                onBeat.Add(new Note(ShakerPitch, 0.125f));
+                onBeat.Add(Note.Rest(0.875f));
+                offBeat.Add(Note.Rest(0.5f));
+                offBeat.Add(new Note(ShakerPitch, 0.125f));
+                offBeat.Add(Note.Rest(0.375f));
+            }
+
+            return new Score(melody, bass, upper, onBeat, offBeat, thump);
         }
+    }
 
-        int eighths = sheet.Bars * sheet.BeatsPerBar * 2;
-        var onBeat = new List<Note>(eighths);
-        var offBeat = new List<Note>(eighths);
-        for (int i = 0; i < eighths; i += 2)
-        {
-            onBeat.Add(new Note(ShakerPitch, 0.125f));
-            onBeat.Add(Note.Rest(0.875f));
-            offBeat.Add(Note.Rest(0.5f));
-            offBeat.Add(new Note(ShakerPitch, 0.125f));
-            offBeat.Add(Note.Rest(0.375f));
-        }
-
-        var voices = new List<Voice>();
-        voices.AddRange(MelodyVoices(sheet.Instrument, tempo, melody));
-        voices.Add(Tri(0f, 0f, 0.42f).Soften(900f).Shaped(Env(0.005f, 0.18f, 0.45f, 0.05f)) with { Notes = new NoteSequence(tempo, bass) });
-        for (int v = 0; v < 3; v++)
-            voices.Add(Tri(0f, 0f, 0.16f).Soften(2000f).Shaped(Env(0.004f, 0.12f, 0.25f, 0.04f)) with { Notes = new NoteSequence(tempo, upper[v]) });
-        voices.Add(Hiss(0f, 0.12f, 0f, 5000f).Shaped(Env(0.002f, 0.03f, 0f, 0.01f)) with { Notes = new NoteSequence(tempo, onBeat) });
-        voices.Add(Hiss(0f, 0.18f, 0f, 5000f).Shaped(Env(0.002f, 0.04f, 0f, 0.01f)) with { Notes = new NoteSequence(tempo, offBeat) });
-        voices.Add(Sine(0f, 0f, 0.2f).Shaped(Env(0.004f, 0.1f, 0f, 0.02f)) with { Notes = new NoteSequence(tempo, thump) });
-
-        return new SoundRecipe { Name = sheet.Name, Voices = voices, Loop = true, Seed = sheet.Name.Length };
+    private static List<Note> Keyed(List<Note> notes, int key)
+    {
+        var keyed = new List<Note>(notes.Count);
+        foreach (Note n in notes) keyed.Add(n.IsRest ? n : n with { Midi = key });
+        return keyed;
     }
 
     /// <summary>What is wrong with the sheet (bars that do not add up, unreadable chords); empty when it is sound.</summary>

@@ -109,7 +109,7 @@ public static class SoundBank
             Sine(660f, 0.07f, 1f, to: 440f).Shaped(Struck(0.07f)),
             Sine(1320f, 0.03f, 0.25f).Shaped(Struck(0.03f)),
             Hiss(0.012f, 0.12f, 5000f, 1500f).Shaped(Struck(0.012f)),
-        ]),
+        ]).On(new([Part(Gm.Marimba, 600f, "C6:0.5", 100)], Ring: 0.3f)),
         Shot("gear_click",
         [
             Tri(2200f, 0.02f, 0.5f).Shaped(Struck(0.02f)),
@@ -123,7 +123,7 @@ public static class SoundBank
             Sine(0f, 0f, 0.6f).Shaped(Env(0.003f, 0.15f, 0.35f, 0.06f)).Playing(800f, "C5 E5 G5 C6 E6:5"),
             Tri(0f, 0f, 0.2f).Shaped(Env(0.003f, 0.15f, 0.35f, 0.06f)).Playing(800f, "C4 E4 G4 C5 E5:5"),
             Sine(0f, 0f, 0.12f).Shaped(Env(0.003f, 0.1f, 0.2f, 0.06f)).Playing(800f, "C6 E6 G6 C7 E7:5").At(0.02f),
-        ]),
+        ]).On(new([Part(Gm.Celesta, 800f, "C5 E5 G5 C6 E6:5", 105), Part(Gm.Harp, 800f, "C4 E4 G4 C5 E5:5", 70)], Ring: 0.9f)),
         Shot("drop",
         [
             Sine(900f, 0.16f, 1f, to: 160f).Shaped(Env(0.002f, 0.14f, 0f, 0.02f)),
@@ -145,7 +145,13 @@ public static class SoundBank
             Ping(2093f, 0.3f, 0.2f).At(1.15f),
             Ping(3136f, 0.3f, 0.15f).At(1.22f),
             Ping(4186f, 0.35f, 0.12f).At(1.3f),
-        ]),
+        ]).On(new(
+        [
+            Part(Gm.Glockenspiel, 210f, "G4:0.5 C5:0.5 E5:0.5 G5 E5:0.5 G5:3", 105),
+            Part(Gm.Marimba, 210f, "E4:0.5 G4:0.5 C5:0.5 E5 C5:0.5 E5:3", 85),
+            Part(Gm.Pizzicato, 210f, "C3:1.5 G2 C3:3.5", 95),
+            Drum(210f, "R:3 81:3", 70),
+        ], Ring: 1.2f)),
         Shot("star",
         [
             Ping(2093f, 0.25f, 0.6f),
@@ -154,7 +160,7 @@ public static class SoundBank
             Ping(4186f, 0.3f, 0.4f).At(0.15f),
             Ping(3520f, 0.35f, 0.3f).At(0.22f),
             Sine(1500f, 0.35f, 0.15f, to: 3200f).Wobble(30f, 0.5f).Shaped(Env(0.02f, 0.1f, 0.6f, 0.15f)),
-        ]),
+        ]).On(new([Part(Gm.Celesta, 480f, "C6 E6 G6 C7:3", 100), Part(Gm.Glockenspiel, 480f, "R:3 E7:2", 75)], Ring: 0.9f)),
         Shot("burst",
         [
             Hiss(0.035f, 0.6f, 5000f, 600f).Shaped(Struck(0.035f)),
@@ -178,7 +184,7 @@ public static class SoundBank
         [
             Sine(300f, 0.07f, 1f, to: 1100f).Shaped(Env(0.002f, 0.06f, 0f, 0.01f)),
             Ping(1100f, 0.05f, 0.3f).At(0.05f),
-        ]),
+        ]).On(new([Part(Gm.Xylophone, 900f, "C6:0.5 G6", 95)], Ring: 0.3f)),
         Shot("door_whoosh",
         [
             Rush(600f, 0.9f, 0.7f, 2500f, to: 3500f, highPass: 150f).Shaped(Env(0.35f, 0.45f, 0f, 0.1f)),
@@ -189,7 +195,7 @@ public static class SoundBank
             Tri(3000f, 0.012f, 0.5f).Shaped(Struck(0.012f)),
             Hiss(0.01f, 0.35f, 9000f, 4000f).Shaped(Struck(0.01f)),
             Ping(1200f, 0.06f, 0.25f),
-        ]),
+        ]).On(new([Drum(600f, "76:0.3", 64)], Ring: 0.12f)),
         Shot("giggle",
         [
             .. Syllables(6, 0.105f, (i, at) =>
@@ -240,7 +246,7 @@ public static class SoundBank
             Ping(1568f, 0.9f, 0.6f),
             Ping(3136f, 0.5f, 0.15f),
             Ping(4328f, 0.3f, 0.06f),
-        ]),
+        ]).On(new([Part(Gm.Glockenspiel, 120f, "G6:2", 100), Part(Gm.Vibraphone, 120f, "G5:2", 50)], Ring: 1f)),
         Shot("clap",
         [
             .. Scatter(31, 9, 0f, 1f, r => Hiss(0.045f, r.Range(0.5f, 1f), 4500f, 900f).Shaped(Env(0.001f, 0.03f, 0f, 0.01f))),
@@ -408,10 +414,12 @@ public static class SoundBank
         ]),
 
         // ---- music ----
-        .. Array.ConvertAll(Sheets, s => new SoundEntry(SoundKind.Tune, Song.Arrange(s), sheet: s)),
+        .. Array.ConvertAll(Sheets, s => new SoundEntry(SoundKind.Tune, Song.Arrange(s), sheet: s, sampled: Song.ArrangeSampled(s))),
     ];
 
     private static readonly Dictionary<string, SoundEntry> ByName = Index(Table);
+    private static SampledInstruments? _instruments;
+    private static ClipCache? _cache;
     private static readonly Lazy<AudioClip[]> Effects = new(() => ClipsOf(EffectClipNames));
     private static readonly Lazy<AudioClip[]> OneShots = new(() => ClipsOf(ClipNames));
     private static readonly Lazy<AudioClip[]> Particles = new(() => ClipsOf(ParticleClipNames));
@@ -455,13 +463,40 @@ public static class SoundBank
         return new AudioClip(name ?? "", []);
     }
 
-    /// <summary>Renders every clip not yet rendered, on all cores; for start-up, so no sound is made mid-game.</summary>
+    /// <summary>
+    /// Plays the tunes and the bright effects on the sampled instruments of this General MIDI sound font (null:
+    /// the built-in synthesiser for everything). Set before the first clip is asked for; a font that cannot be
+    /// read is logged once and everything falls back.
+    /// </summary>
+    public static void UseInstruments(string? soundFontPath)
+    {
+        _instruments = string.IsNullOrEmpty(soundFontPath) ? null : new SampledInstruments(soundFontPath);
+        if (_instruments is null) Log.Info("sound: no sound font found; every sound is made by the built-in synthesiser");
+        else Log.Info("sound: instruments from " + soundFontPath);
+    }
+
+    /// <summary>Keeps made clips in this folder, so a later start makes none of them again; null keeps none.</summary>
+    public static void UseCache(string? folder) => _cache = string.IsNullOrEmpty(folder) ? null : new ClipCache(folder);
+
+    internal static SampledInstruments? Instruments => _instruments;
+
+    internal static ClipCache? Cache => _cache;
+
+    /// <summary>
+    /// Makes every clip not yet made, on all cores (from the cache where it has them); for start-up, so no sound is
+    /// made mid-game. The sound font is let go afterwards: nothing needs it while the game plays.
+    /// </summary>
     public static void RenderAll()
     {
         // the tunes are the long ones: start them first so they do not finish last on one core
         var order = new List<SoundEntry>(Table);
         order.Sort((a, b) => b.Recipe.Voices.Sum(v => v.Length).CompareTo(a.Recipe.Voices.Sum(v => v.Length)));
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        int made = 0;
+        foreach (SoundEntry entry in order) if (!entry.IsRendered) made++;
         Parallel.ForEach(order, entry => _ = entry.Clip);
+        _instruments?.Release();
+        if (made > 0) Log.Info("sound: " + made + " clips ready in " + watch.ElapsedMilliseconds + " ms (" + (_cache is null ? "no cache" : "cache in " + _cache.Folder) + ")");
     }
 
     /// <summary>
@@ -491,6 +526,13 @@ public static class SoundBank
     internal static IReadOnlyList<SoundEntry> Entries => Table;
 
     internal static SoundEntry? EntryOf(string name) => ByName.GetValueOrDefault(name);
+
+    private static SampledPart Part(int program, float tempo, string tune, int velocity = 90, float delay = 0f) =>
+        new(program, NoteSequence.Parse(tempo, tune), velocity, delay);
+
+    // percussion: the tune's pitches are the kit's keys (76 a wood block, 81 a triangle, 82 a shaker)
+    private static SampledPart Drum(float tempo, string keys, int velocity = 90, float delay = 0f) =>
+        new(0, NoteSequence.Parse(tempo, keys), velocity, delay, Drums: true);
 
     private static SoundEntry Shot(string name, Voice[] voices) =>
         new(SoundKind.Shot, new SoundRecipe { Name = name, Voices = voices, Seed = SeedOf(name) });

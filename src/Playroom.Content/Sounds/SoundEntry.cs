@@ -23,15 +23,25 @@ internal sealed class SoundEntry
 {
     private readonly Lazy<AudioClip> _clip;
 
-    public SoundEntry(SoundKind kind, SoundRecipe recipe, float seam = 0f, bool noisySeam = true, TuneSheet? sheet = null)
+    /// <summary>Gated loudness every effect is brought to, in dBFS.</summary>
+    public const float EffectLoudnessDb = -16f;
+
+    /// <summary>Gated loudness of the music: 9 dB under the effects, so a tap is always heard over a tune.</summary>
+    public const float MusicLoudnessDb = -25f;
+
+    /// <summary>No clip peaks above this, whatever its loudness asks for.</summary>
+    public const float CeilingDb = -1f;
+
+    public SoundEntry(SoundKind kind, SoundRecipe recipe, float seam = 0f, bool noisySeam = true, TuneSheet? sheet = null, SampledRecipe? sampled = null)
     {
         Kind = kind;
         Recipe = recipe;
         Seam = seam;
         NoisySeam = noisySeam;
         Sheet = sheet;
-        // one render even when start-up rendering and the frame loop ask at the same moment
-        _clip = new Lazy<AudioClip>(Render, LazyThreadSafetyMode.ExecutionAndPublication);
+        Sampled = sampled;
+        // one make even when start-up rendering and the frame loop ask at the same moment
+        _clip = new Lazy<AudioClip>(Make, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string Name => Recipe.Name;
@@ -49,15 +59,62 @@ internal sealed class SoundEntry
     /// <summary>The written tune, for a music track.</summary>
     public TuneSheet? Sheet { get; }
 
+    /// <summary>The same sound on sampled instruments, used when a sound font is there; null for a synthesised-only sound.</summary>
+    public SampledRecipe? Sampled { get; }
+
+    /// <summary>The gated loudness this row is brought to.</summary>
+    public float TargetDb => Kind == SoundKind.Tune ? MusicLoudnessDb : EffectLoudnessDb;
+
+    /// <summary>This row with a sampled version.</summary>
+    public SoundEntry On(SampledRecipe sampled) => new(Kind, Recipe, Seam, NoisySeam, Sheet, sampled);
+
     public AudioClip Clip => _clip.Value;
 
     public bool IsRendered => _clip.IsValueCreated;
 
-    /// <summary>A fresh render, not the kept one.</summary>
+    /// <summary>A fresh synthesised render at its level, not the kept one.</summary>
     public AudioClip Render()
     {
         AudioClip clip = Synth.Render(Recipe);
         if (Seam > 0f) clip = LoopSeam.Close(clip, Seam, NoisySeam, Recipe.NormalizePeakDb ?? SoundRecipe.GentlePeakDb);
+        return Leveled(clip);
+    }
+
+    /// <summary>A fresh render on the sampled instruments at its level; null without a sampled version or a readable font.</summary>
+    public AudioClip? RenderSampled(SampledInstruments instruments)
+    {
+        if (Sampled is null) return null;
+        AudioClip? clip = instruments.Render(Name, Sampled, Recipe.Loop);
+        return clip is null ? null : Leveled(clip);
+    }
+
+    // an explicit gain in the recipe still sets a sound apart from its fellows (a quiet tick under its level)
+    private AudioClip Leveled(AudioClip clip)
+    {
+        float offsetDb = float.IsFinite(Recipe.Gain) && Recipe.Gain > 0f ? 20f * MathF.Log10(Recipe.Gain) : 0f;
+        return Loudness.Normalize(clip, TargetDb + offsetDb, CeilingDb);
+    }
+
+    // the cache first, then the instruments, then the synthesiser
+    private AudioClip Make()
+    {
+        SampledInstruments? instruments = Sampled is null ? null : SoundBank.Instruments;
+        ClipCache? cache = SoundBank.Cache;
+        if (instruments is not null)
+        {
+            string? sampledKey = cache is null ? null : ClipCache.KeyFor(this, instruments.Identity);
+            if (sampledKey is not null && cache!.TryLoad(sampledKey, Name, out AudioClip hit)) return hit;
+            if (RenderSampled(instruments) is { } sampled)
+            {
+                if (sampledKey is not null) cache!.Store(sampledKey, sampled);
+                return sampled;
+            }
+        }
+
+        string? key = cache is null ? null : ClipCache.KeyFor(this, null);
+        if (key is not null && cache!.TryLoad(key, Name, out AudioClip made)) return made;
+        AudioClip clip = Render();
+        if (key is not null) cache!.Store(key, clip);
         return clip;
     }
 }

@@ -34,7 +34,9 @@ internal static class WindowRun
         Task<FontFace> face = Task.Run(FontFinder.Find);
         var rasterizer = new ArtRasterizer(ArtDiskCache.Default());
         ArtLoader art = ArtLoader.Start(rasterizer);
-        // the tunes take half a second to make on one core; made on all of them now, the first scene need not wait
+        // the sounds are made on all cores now (or read back from the cache), so the first scene need not wait
+        SoundBank.UseCache(Path.Combine(CacheFolder.Resolve(), "sound"));
+        SoundBank.UseInstruments(SoundFontFinder.Find());
         _ = Task.Run(SoundBank.RenderAll);
 
         // the data folder, preferences and engine need no window: they are made while it opens

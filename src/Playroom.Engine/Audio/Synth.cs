@@ -6,7 +6,7 @@ namespace Playroom.Engine.Audio;
 /// <summary>Renders sound recipes into clips. Rendering is deterministic: a recipe always gives the same samples.</summary>
 public static class Synth
 {
-    /// <summary>How many times finer than the clip's rate the voices are made before filtering down.</summary>
+    /// <summary>How many times finer than the clip's rate the bright voices are made before filtering down.</summary>
     public const int Oversampling = 4;
 
     /// <summary>Renders the recipe into a 16-bit mono clip.</summary>
@@ -25,21 +25,33 @@ public static class Synth
         for (int v = 0; v < voices.Count; v++)
             if (voices[v] is { } voice) seconds = MathF.Max(seconds, Voice.NonNegative(voice.Delay) + voice.Length);
 
-        // Voices are made at a multiple of the clip's rate and filtered down to it, so the harmonics of bright
-        // shapes above the band are removed before they can fold back into it as stray whistles.
-        int fine = rate * Oversampling;
-        var mix = new float[(int)MathF.Round(seconds * rate) * Oversampling];
+        // Bright shapes (square, ramp, triangle) are made at a multiple of the clip's rate and filtered down to it,
+        // so their harmonics above the band are removed before they can fold back into it as stray whistles. Sines
+        // and noise have no such harmonics and are made at the clip's rate; the whole mix is then filtered once more,
+        // so hard attacks and hiss leave nothing above the band either.
+        int length = (int)MathF.Round(seconds * rate);
+        var mix = new float[length];
+        float[]? fine = null;
         for (int v = 0; v < voices.Count; v++)
         {
             if (voices[v] is not { } voice) continue;
             // Each noise layer gets its own stream, so two noise layers are not the same hiss twice.
             var noise = new NoiseSource(recipe.Seed * 7919 + v);
-            int start = (int)MathF.Round(Voice.NonNegative(voice.Delay) * rate) * Oversampling;
-            if (voice.Notes is { } tune) RenderTune(voice, tune, mix, start, fine, ref noise);
-            else RenderTone(voice, voice.Frequency, voice.EndFrequency ?? voice.Frequency, voice.Length, mix, start, fine, ref noise);
+            bool bright = voice.Wave is Waveform.Square or Waveform.Saw or Waveform.Triangle;
+            int factor = bright ? Oversampling : 1;
+            float[] into = bright ? fine ??= new float[length * Oversampling] : mix;
+            int start = (int)MathF.Round(Voice.NonNegative(voice.Delay) * rate) * factor;
+            if (voice.Notes is { } tune) RenderTune(voice, tune, into, start, rate * factor, ref noise);
+            else RenderTone(voice, voice.Frequency, voice.EndFrequency ?? voice.Frequency, voice.Length, into, start, rate * factor, ref noise);
         }
 
-        mix = AntiAliasFilter.Decimate(mix, fine, Oversampling);
+        if (fine is not null)
+        {
+            float[] down = AntiAliasFilter.Decimate(fine, rate * Oversampling, Oversampling);
+            for (int i = 0; i < mix.Length; i++) mix[i] += down[i];
+        }
+
+        mix = AntiAliasFilter.Apply(mix, rate);
         float gain = float.IsFinite(recipe.Gain) ? recipe.Gain : 1f;
         if (recipe.NormalizePeakDb is { } peakDb)
         {
@@ -101,8 +113,8 @@ public static class Synth
             float f = exponential ? f0 * MathF.Pow(f1 / f0, progress) : f0 + (f1 - f0) * progress;
 
             float p = (float)phase;
-            // Noise with no frequency is plain white noise: a new value every sample of the clip.
-            double step = voice.Wave == Waveform.Noise && f <= 0f ? 1.0 / Oversampling : f / rate;
+            // Noise with no frequency is plain white noise: a new value every sample.
+            double step = voice.Wave == Waveform.Noise && f <= 0f ? 1.0 : f / rate;
             float dt = (float)Math.Min(step, 0.5);
 
             // The edges and corners of the bright shapes are smoothed over one sample each side (polynomial

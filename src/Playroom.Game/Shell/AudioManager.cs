@@ -37,6 +37,12 @@ public sealed class AudioManager : Behaviour
     private bool isBGMPlaying;
     private bool isSoundPlaying;
 
+    // the music steps back a little (about 4 dB) while a jingle plays or a character talks, and comes back slowly
+    private const float DuckGain = 0.63f;
+    private const float DuckDownSeconds = 0.12f;
+    private const float DuckUpSeconds = 0.5f;
+    private float duck = 1f;
+
     protected override void Created()
     {
         var all = World.FindAllWithTag(AudioTag);
@@ -56,6 +62,19 @@ public sealed class AudioManager : Behaviour
         isBGMPlaying = true;
         isSoundPlaying = true;
     }
+
+    protected override void Update()
+    {
+        bool over = Sounding(levelFinishSrc) || Sounding(revealSrc) || Sounding(specialSrc1) || Sounding(specialSrc2);
+        float target = over ? DuckGain : 1f;
+        if (duck == target) return;
+        // real time: the pause screen's jingles duck the music too
+        float step = Clock.RealDeltaTime * (1f - DuckGain) / (over ? DuckDownSeconds : DuckUpSeconds);
+        duck = over ? MathF.Max(target, duck - step) : MathF.Min(target, duck + step);
+        if (bgmSrc.Exists()) bgmSrc!.Volume = BGMvolume * duck;
+    }
+
+    private static bool Sounding(AudioSource? src) => src.Exists() && !src!.Mute && src.IsPlaying;
 
     /// <summary>Flips the music switch when n is not 0, mutes or unmutes the music to match, and returns the switch.</summary>
     public bool BGMControl(int n)
@@ -88,7 +107,7 @@ public sealed class AudioManager : Behaviour
     }
 
     /// <summary>Gives the music source the music volume.</summary>
-    public void BGMVolumeControl() => SetVolume(bgmSrc, BGMvolume);
+    public void BGMVolumeControl() => SetVolume(bgmSrc, BGMvolume * duck);
 
     /// <summary>Gives ten effect sources the effects volume; star, burst, jump and slide keep the volume the scene gave them.</summary>
     public void SoundVolumeControl()

@@ -222,4 +222,38 @@ public sealed class SoundTests
         host.Step();
         Assert.Equal(scene, host.SceneName);
     }
+
+    [Theory]
+    [InlineData("levelFinish")]
+    [InlineData("reveal")]
+    public void The_music_steps_back_a_little_while_a_jingle_plays_and_comes_back_after_it(string jingle)
+    {
+        var host = ShellRig.Host();
+        host.Audio().Source(jingle).Play();
+
+        host.Advance(0.3f);
+        float during = VolumeOf(host, ShellRig.Music[0]);
+        host.Advance(2f); // the jingle lasts a second
+        float after = VolumeOf(host, ShellRig.Music[0]);
+
+        Assert.InRange(during, 0.6f, 0.66f);
+        Assert.Equal(1f, after);
+    }
+
+    [Fact]
+    public void A_character_talking_ducks_the_music_only_while_it_talks_and_a_muted_jingle_ducks_nothing()
+    {
+        var host = ShellRig.Host();
+        var s = host.Settings();
+        s.audioMngr!.PlayAtOnce(2);
+        host.Advance(0.2f);
+        Assert.True(VolumeOf(host, ShellRig.Music[0]) < 0.7f);
+        host.Advance(2f);
+        Assert.Equal(1f, VolumeOf(host, ShellRig.Music[0]));
+
+        host.Audio().Source("levelFinish").Mute = true;
+        host.Audio().Source("levelFinish").Play();
+        host.Advance(0.3f);
+        Assert.Equal(1f, VolumeOf(host, ShellRig.Music[0]));
+    }
 }

@@ -23,13 +23,17 @@ public sealed class SoundBankTests
 
     [Theory]
     [MemberData(nameof(AllSounds))]
-    public void Every_sound_peaks_gently_and_lasts_as_long_as_its_kind_allows(string name)
+    public void Every_sound_sits_at_its_loudness_under_the_ceiling_and_lasts_as_long_as_its_kind_allows(string name)
     {
         SoundEntry entry = SoundBank.EntryOf(name)!;
         AudioClip clip = SoundBank.Get(name);
 
-        // a NaN anywhere in the mix would have come out as a silent clip
-        Assert.InRange(PeakDb(clip.Samples), -6f, -1f);
+        // a NaN anywhere in the mix would have come out as a silent clip; a click too short to reach its loudness
+        // under the ceiling stops at the ceiling
+        float peak = PeakDb(clip.Samples);
+        Assert.True(peak <= SoundEntry.CeilingDb + 0.05f, name + " peaks at " + peak);
+        float loudness = Loudness.Of(clip);
+        Assert.True(MathF.Abs(loudness - entry.TargetDb) < 0.5f || peak > SoundEntry.CeilingDb - 0.1f, name + " measures " + loudness);
         Assert.Equal(name, clip.Name);
         switch (entry.Kind)
         {

@@ -1,0 +1,124 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Playroom.Engine.Audio;
+using Playroom.Engine.Logging;
+
+namespace Playroom.Content.Sounds;
+
+/// <summary>
+/// Made clips on disk, keyed by a hash of everything that makes them (the recipe, the instruments' font, the level
+/// they are brought to and this format's version), so a changed recipe or font simply misses. A damaged entry is
+/// dropped and made again; a folder that cannot be written is logged once and the game goes on without it.
+/// </summary>
+internal sealed class ClipCache(string folder)
+{
+    // bump when the samples a recipe turns into change (synthesis, filtering, levels, format)
+    private const int FormatVersion = 1;
+    private const uint Magic = 0x31435250; // "PRC1" little-endian
+    private const int HeaderSize = 16;
+    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+    private int _writeFailed;
+
+    public string Folder { get; } = folder;
+
+    /// <summary>The key for one row of the table as it is made now.</summary>
+    public static string KeyFor(SoundEntry entry, string? fontIdentity)
+    {
+        var text = new StringBuilder();
+        text.Append(FormatVersion).Append('|').Append(Synth.Oversampling).Append('|').Append(entry.Kind).Append('|')
+            .Append(entry.Seam).Append('|').Append(entry.NoisySeam).Append('|');
+        if (fontIdentity is not null && entry.Sampled is not null)
+            text.Append(fontIdentity).Append('|').Append(JsonSerializer.Serialize(entry.Sampled, Json));
+        else
+            text.Append(JsonSerializer.Serialize(entry.Recipe, Json));
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())));
+    }
+
+    public bool TryLoad(string key, string name, out AudioClip clip)
+    {
+        clip = null!;
+        string path = PathFor(key);
+        if (!File.Exists(path)) return false;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            Span<byte> header = stackalloc byte[HeaderSize];
+            file.ReadExactly(header);
+            int rate = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
+            int count = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+            bool loop = header[12] != 0;
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic || rate <= 0 || count < 0 || file.Length != HeaderSize + 2L * count)
+                throw new InvalidDataException("bad header");
+            var samples = new short[count];
+            file.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
+            if (!BitConverter.IsLittleEndian)
+                for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReverseEndianness(samples[i]);
+            clip = new AudioClip(name, samples, rate, loop);
+            return true;
+        }
+        catch (FileNotFoundException)
+        {
+            return false;
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Warn("sound cache: the entry for '" + name + "' was damaged; making it again");
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException)
+            {
+                // another start may be writing it; it is only a cache
+            }
+
+            return false;
+        }
+    }
+
+    public void Store(string key, AudioClip clip)
+    {
+        string path = PathFor(key);
+        string temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            {
+                Span<byte> header = stackalloc byte[HeaderSize];
+                BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
+                BinaryPrimitives.WriteInt32LittleEndian(header[4..], clip.SampleRate);
+                BinaryPrimitives.WriteInt32LittleEndian(header[8..], clip.Samples.Length);
+                header[12] = clip.Loop ? (byte)1 : (byte)0;
+                file.Write(header);
+                short[] samples = clip.Samples;
+                if (!BitConverter.IsLittleEndian)
+                {
+                    samples = (short[])samples.Clone();
+                    for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReverseEndianness(samples[i]);
+                }
+
+                file.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
+            }
+
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (Interlocked.Exchange(ref _writeFailed, 1) == 0)
+                Log.Warn("sound cache: cannot write to " + Folder + " (" + ex.Message + "); sounds will be made again next start");
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException)
+            {
+                // nothing more to do for a cache
+            }
+        }
+    }
+
+    private string PathFor(string key) => System.IO.Path.Combine(Folder, key + ".pcm");
+}
