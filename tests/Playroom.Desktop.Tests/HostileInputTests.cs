@@ -98,6 +98,8 @@ public sealed class HostileInputTests : IDisposable
     [InlineData("INT")]
     public async Task Being_told_to_stop_puts_the_preferences_on_disk_before_the_process_ends(string signal)
     {
+        // a shell's background job starts with Ctrl-C ignored, and a child keeps that: the game never hears it there
+        if (signal == "INT" && InterruptIgnored()) return;
         string dll = Path.Combine(AppContext.BaseDirectory, "Playroom.Desktop.dll");
         var start = new ProcessStartInfo("dotnet")
         {
@@ -128,5 +130,14 @@ public sealed class HostileInputTests : IDisposable
         Assert.DoesNotContain("Exception", await errors, StringComparison.Ordinal);
         using var prefs = new FilePreferences(Data);
         Assert.Equal("1100", prefs.GetString("level"));
+    }
+
+    private static bool InterruptIgnored()
+    {
+        const string Field = "SigIgn:";
+        foreach (string line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith(Field, StringComparison.Ordinal))
+                return (Convert.ToUInt64(line[Field.Length..].Trim(), 16) & 0x2) != 0; // bit 1: signal 2, SIGINT
+        return false;
     }
 }
