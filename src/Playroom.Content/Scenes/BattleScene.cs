@@ -212,10 +212,16 @@ public static class BattleScene
                 j.MaxMotorTorque = 8000f;
             });
         }
+        var ring = Sprite(b, body, "HitRing", Art.Get("fx/glow"), new Vector2(0f, 0.3f), 16);
+        ring.Add<AnimationPlayer>(a => a.Clip = RingClip);
+        ring.SetActive(false);
+        var blast = Blast(b, "PlayerBlast" + n);
         collider.Add<TankCollider>(t =>
         {
             t.Power = 10;
             t.Wheels = wheels;
+            t.circleEffect = ring;
+            t.Blast = blast;
         });
         body.Add<Engine.Audio.AudioSource>(a =>
         {
@@ -271,6 +277,54 @@ public static class BattleScene
             s.DisplayOnly = true;
             s.Value = 1f;
         });
+    }
+
+    // a ring that swells and is gone in a blink, round the tank that was hit
+    private static readonly AnimationClip RingClip = new AnimationClip("Ring", 0.23f)
+        .Track("", AnimatedProperty.LocalScale, Keyframe.At(0f, new Vector3(0.5f)), Keyframe.At(0.23f, new Vector3(1.5f)));
+
+    /// <summary>
+    /// A toy tank's pop, switched on where the tank stood: a shower of confetti and soft white puffs, nothing
+    /// frightening. It stands apart from the tank, whose parts fly off and vanish.
+    /// </summary>
+    public static SceneObject Blast(SceneBuilder b, string name)
+    {
+        var blast = b.Object(name);
+        string[] confetti = ["fx/confetti_1", "fx/confetti_2", "fx/confetti_3", "fx/confetti_4"];
+        for (int i = 0; i < confetti.Length; i++)
+        {
+            b.Object("Confetti" + i, blast).Add<ParticleEffect>(p =>
+            {
+                p.Sprite = Art.Get(confetti[i]);
+                p.PlayOnAwake = true;
+                p.Space = SimulationSpace.World;
+                p.Bursts = [new ParticleBurst(0f, 14)];
+                p.MaxParticles = 14;
+                p.Lifetime = new FloatRange(1.2f, 1.9f);
+                p.Speed = new FloatRange(3f, 6f);
+                p.ConeAngle = 70f;
+                p.Size = new FloatRange(0.2f, 0.35f);
+                p.AngularVelocity = new FloatRange(-360f, 360f);
+                p.Gravity = new Vector2(0f, -5f);
+                p.ColourOverLifeEnd = Colour.White.WithAlpha(0f);
+            });
+        }
+        b.Object("Puffs", blast).Add<ParticleEffect>(p =>
+        {
+            p.Sprite = Art.Get("fx/puff");
+            p.PlayOnAwake = true;
+            p.Space = SimulationSpace.World;
+            p.Bursts = [new ParticleBurst(0f, 8)];
+            p.MaxParticles = 8;
+            p.Lifetime = new FloatRange(0.8f, 1.4f);
+            p.Speed = new FloatRange(0.6f, 1.6f);
+            p.ConeAngle = 180f;
+            p.Size = new FloatRange(0.8f, 1.3f);
+            p.SizeOverLifeEnd = 1.8f;
+            p.ColourOverLifeEnd = Colour.White.WithAlpha(0f);
+        });
+        blast.SetActive(false);
+        return blast;
     }
 
     private static AnimationClip Recoil(Vector3 rest) => new AnimationClip("Recoil", 0.2f)
