@@ -39,8 +39,8 @@ internal static class BattleHud
         });
 
         // driving: back and forward, held down
-        Pedal(b, hud, "BrakePedal", "tank/pedal_back", new Vector2(-810f, -380f));
-        Pedal(b, hud, "GasPedal", "tank/pedal_forward", new Vector2(-560f, -380f));
+        Pedal(b, hud, "BrakePedal", "tank/pedal_back", new Vector2(-810f, -380f), m, nameof(LevelManager.Brake));
+        Pedal(b, hud, "GasPedal", "tank/pedal_forward", new Vector2(-560f, -380f), m, nameof(LevelManager.Acceleration));
 
         var bomb = ShellPieces.TapButton(b, hud, "BombBtn", "tank/bomb_button", new Vector2(540f, -400f), m, nameof(LevelManager.BombFire), Touchable.Silent);
         var badge = Picture(b, bomb, "Badge", "ui/dot", new Vector2(70f, 70f), new Vector2(70f, 70f));
@@ -62,10 +62,16 @@ internal static class BattleHud
         Decoration(b, winCard, "Trophy", "ui/trophy", new Vector2(0f, -20f), new Vector2(120f, 120f));
     }
 
-    private static void Pedal(SceneBuilder b, SceneObject hud, string name, string art, Vector2 at)
+    // held down it drives; let go, the tank rolls to a stop; it sinks a little while held
+    private static void Pedal(SceneBuilder b, SceneObject hud, string name, string art, Vector2 at, LevelManager m, string press)
     {
         var pedal = Picture(b, hud, name, art, at);
-        pedal.Add<PointerHooks>();
+        pedal.Add<PointerHooks>(h =>
+        {
+            h.PointerDown.Add(m, press);
+            h.PointerUp.Add(m, nameof(LevelManager.GasBrakeRelease));
+        });
+        pedal.Add<Button>(x => x.PressScale = 0.92f);
     }
 
     // a screen over the stopped battle: a dim backdrop, a card with its words and big buttons along the bottom

@@ -6,6 +6,7 @@ using Playroom.Engine.Core;
 using Playroom.Engine.Particles;
 using Playroom.Engine.Physics;
 using Playroom.Engine.UI;
+using Playroom.Game.Driving;
 using Playroom.Game.Tank;
 using static Playroom.Content.Scenes.Kit.SceneKit;
 
@@ -52,7 +53,7 @@ public static class BattleScene
     /// <summary>Builds the battle on one map.</summary>
     public static void Build(SceneBuilder b, Map map)
     {
-        Camera(b, Sky);
+        Camera(b, Sky).SceneObject.Add<FollowTank>();
         ShellPieces.RunWide(b);
         ShellPieces.QuietSettings(b);
         TankPieces.Music(b, "BattleMusic", "bgm_bouncy_steps");
@@ -113,7 +114,7 @@ public static class BattleScene
     {
         var coin = b.Object("Coin" + i);
         coin.Tag = TankCollider.CoinTag;
-        coin.Transform.LocalPosition = new Vector3(x, GroundAt(x) + 2f, 0f);
+        coin.Transform.LocalPosition = new Vector3(x, GroundAt(x) + 1.5f, 0f);
         coin.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         coin.Add<WorldSprite>(s =>
         {
@@ -160,7 +161,7 @@ public static class BattleScene
         body.Add<RigidBody2D>(r =>
         {
             r.Mass = 6f;
-            r.AngularDamping = 1f;
+            r.AngularDamping = 3f;
         });
         body.Add<BoxCollider2D>(c =>
         {
@@ -169,7 +170,7 @@ public static class BattleScene
         });
         Hits(b, body);
         Place(b.Object("FirePos", body), new Vector2(1.3f, 0.74f));
-        Place(b.Object("CenterOfMass", body), new Vector2(0f, -0.3f));
+        var centre = Place(b.Object("CenterOfMass", body), new Vector2(0f, -0.3f));
         var head = Sprite(b, body, "Head", Art.Get(TankPieces.Drivers[n]), new Vector2(0f, 1.12f), 10);
         head.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1f);
 
@@ -189,7 +190,10 @@ public static class BattleScene
         Sprite(b, collider, "Turret", Art.Get("tank/turret_" + n), new Vector2(0f, 0.74f), 12);
         Sprite(b, collider, "Hull", Art.Get("tank/hull_" + n), Vector2.Zero, 13);
 
+        var dustAt = Place(b.Object("DustPos", body), new Vector2(-1.1f, -0.6f));
+        var dust = Dust(b, body);
         var wheels = new SceneObject[2];
+        var joints = new WheelJoint2D[2];
         float[] wheelX = [-0.85f, 0.85f];
         for (int i = 0; i < 2; i++)
         {
@@ -200,16 +204,17 @@ public static class BattleScene
                 c.Radius = WheelRadius;
                 c.Friction = 1f;
             });
+            wheel.Add<Wheels>();
             wheels[i] = wheel;
             float x = wheelX[i];
-            body.Add<WheelJoint2D>(j =>
+            joints[i] = body.Add<WheelJoint2D>(j =>
             {
                 j.ConnectedBody = wheelBody;
                 j.Anchor = new Vector2(x, -0.32f);
                 j.SuspensionFrequency = 4f;
                 j.SuspensionDamping = 0.7f;
                 j.UseMotor = true;
-                j.MaxMotorTorque = 8000f;
+                j.MaxMotorTorque = 400f;
             });
         }
         var ring = Sprite(b, body, "HitRing", Art.Get("fx/glow"), new Vector2(0f, 0.3f), 16);
@@ -231,6 +236,19 @@ public static class BattleScene
             a.PlayOnAwake = true;
         });
 
+        body.Add<CarController>(c =>
+        {
+            c.isMobile = true;
+            c.motorPower = 800f;
+            c.maxSpeed = 6f;
+            c.RotateForce = 8f;
+            c.groundDistance = 1.4f;
+            c.decelerationSpeed = 2f; // a toy tank stops soon after the pedal is let go
+            c.centerOfMass = centre.Transform;
+            c.motorWheel = joints[0];
+            c.wheelParticle = dust;
+            c.particlePosition = dustAt.Transform;
+        });
         HealthBar(b, body);
         root.SetActive(false);
         return root;
@@ -256,6 +274,26 @@ public static class BattleScene
             p.ColourOverLifeEnd = Colour.White.WithAlpha(0f);
         });
     }
+
+    // little puffs of earth behind the tracks while the tank sets off
+    private static ParticleEffect Dust(SceneBuilder b, SceneObject body) => b.Object("Dust", body).Add<ParticleEffect>(p =>
+    {
+        p.Sprite = Art.Get("fx/puff");
+        p.Space = SimulationSpace.World;
+        p.PlayOnAwake = true;
+        p.Looping = true;
+        p.RateOverTime = 10f;
+        p.MaxParticles = 20;
+        p.Lifetime = new FloatRange(0.4f, 0.7f);
+        p.Speed = new FloatRange(0.5f, 1.2f);
+        p.Direction = new Vector2(-1f, 0.6f);
+        p.ConeAngle = 30f;
+        p.Size = new FloatRange(0.2f, 0.35f);
+        p.StartColourA = Colour.FromBytes(0xe8, 0xd8, 0xc0);
+        p.StartColourB = Colour.White;
+        p.SizeOverLifeEnd = 1.6f;
+        p.ColourOverLifeEnd = Colour.White.WithAlpha(0f);
+    });
 
     private static void HealthBar(SceneBuilder b, SceneObject body)
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Playroom.Engine.Physics;
 using Playroom.Game.Ads;
+using Playroom.Game.Driving;
 
 namespace Playroom.Game.Tank;
 
@@ -171,6 +172,15 @@ public sealed class LevelManager : Behaviour
         if (fireButton.Exists()) fireButton!.Interactable = true;
         if (BombButton.Exists()) BombButton!.Interactable = true;
     }
+
+    /// <summary>The forward pedal pressed: the tank drives on.</summary>
+    public void Acceleration() => CarController.Instance?.Acceleration();
+
+    /// <summary>The back pedal pressed: the tank drives back.</summary>
+    public void Brake() => CarController.Instance?.Brake();
+
+    /// <summary>A pedal let go: the tank rolls to a stop.</summary>
+    public void GasBrakeRelease() => CarController.Instance?.GasBrakeRelease();
 
     /// <summary>One coin picked up: counted here and added to the battle wallet at once.</summary>
     public void UpdateCoins()

@@ -230,4 +230,27 @@ public sealed class BattleTests
         host.Advance(0.3f);
         Assert.True(coin.IsDestroyed);
     }
+
+    [Fact]
+    public void The_forward_pedal_held_drives_the_tank_on_and_the_back_pedal_drives_it_back()
+    {
+        var host = Battle(out _);
+        var body = Manager(host).rb!;
+        float start = body.Position.X;
+
+        host.PointerDown(host.ScreenPointOf(GameFixture.Find(host, "GasPedal")));
+        host.Advance(3f);
+        host.PointerUp();
+        float ahead = body.Position.X;
+        Assert.True(ahead > start + 3f, $"from {start} to {ahead}");
+        host.Advance(2f);
+        Assert.True(MathF.Abs(body.Velocity.X) < 1.5f, "let go, it rolls to a stop: " + body.Velocity.X);
+
+        host.PointerDown(host.ScreenPointOf(GameFixture.Find(host, "BrakePedal")));
+        host.Advance(2f);
+        host.PointerUp();
+        Assert.True(body.Position.X < ahead - 1f, $"back from {ahead} to {body.Position.X}");
+        var camera = host.World.Find("Main Camera")!;
+        Assert.True(MathF.Abs(camera.Transform.Position.X - body.Position.X) < 6f, "the camera keeps the tank in view");
+    }
 }
