@@ -33,6 +33,7 @@ public sealed unsafe class GameWindow : IDisposable
     private const int TargetFps = 60;
 
     private readonly RenderTexture2D _picture;
+    private readonly QuickTaps? _quickTaps = QuickTaps.Open();
     private bool _disposed;
     private bool _inFrame;
 
@@ -59,6 +60,9 @@ public sealed unsafe class GameWindow : IDisposable
 
     /// <summary>True on the frame the main button came up.</summary>
     public bool PointerReleased { get; private set; }
+
+    /// <summary>True when a whole tap, down and up, came and went inside the picture since the last frame.</summary>
+    public bool PointerTapped { get; private set; }
 
     /// <summary>True on the frame Escape (the back key) went down.</summary>
     public bool BackPressed { get; private set; }
@@ -137,6 +141,7 @@ public sealed unsafe class GameWindow : IDisposable
         PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        PointerTapped = _quickTaps is not null && _quickTaps.TakeWholeTap() && PointerInside && Raylib.IsWindowFocused();
         BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
 
         Raylib.BeginTextureMode(_picture);
@@ -245,6 +250,7 @@ public sealed unsafe class GameWindow : IDisposable
         }
         Raylib.UnloadRenderTexture(_picture);
         Raylib.CloseWindow();
+        _quickTaps?.Dispose();
     }
 
     private void UpdateLetterbox() =>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Playroom.Engine.Core;
 using Raylib_cs;
@@ -23,11 +24,19 @@ internal static class InputFeed
         (Key.Backspace, KeyboardKey.Backspace),
     ];
 
+    private static readonly bool[] TappedKeys = new bool[Keys.Length];
+
     /// <summary>Feeds this frame's input; the window has read it in <see cref="GameWindow.BeginFrame"/>.</summary>
     public static void Feed(GameWindow window, InputState input)
     {
-        input.SetPointer(window.Pointer, window.PointerDown);
-        for (int i = 0; i < Keys.Length; i++) input.SetKey(Keys[i].Key, Raylib.IsKeyDown(Keys[i].Raylib));
+        FeedPointer(input, window.Pointer, window.PointerDown, window.PointerPressed || window.PointerTapped, window.PointerReleased);
+
+        // keys pressed since the last frame, even those already let go again
+        Array.Clear(TappedKeys);
+        for (int k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed())
+            for (int i = 0; i < Keys.Length; i++)
+                if ((int)Keys[i].Raylib == k) TappedKeys[i] = true;
+        for (int i = 0; i < Keys.Length; i++) FeedKey(input, Keys[i].Key, Raylib.IsKeyDown(Keys[i].Raylib), TappedKeys[i]);
 
         Span<char> pair = stackalloc char[2];
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
@@ -36,5 +45,23 @@ internal static class InputFeed
             int n = rune.EncodeToUtf16(pair);
             for (int k = 0; k < n; k++) input.Type(pair[k]);
         }
+    }
+
+    /// <summary>
+    /// Feeds the pointer from the window's view of the frame. A tap quicker than a frame (a touchpad's tap) comes
+    /// with the button up again and only its edge seen: the press and the release are both fed, in that order.
+    /// </summary>
+    internal static void FeedPointer(InputState input, Vector2 at, bool down, bool pressed, bool released)
+    {
+        bool wasDown = input.PointerRawDown;
+        if (!down && !wasDown && (pressed || released)) input.SetPointer(at, true);
+        input.SetPointer(at, down);
+    }
+
+    /// <summary>Feeds a key; one pressed and let go since the last frame is fed as both, so the frame still sees it go down.</summary>
+    internal static void FeedKey(InputState input, Key key, bool down, bool pressedSinceLastFrame)
+    {
+        if (!down && pressedSinceLastFrame && !input.GetKey(key)) input.SetKey(key, true);
+        input.SetKey(key, down);
     }
 }

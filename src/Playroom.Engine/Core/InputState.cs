@@ -28,6 +28,9 @@ public sealed class InputState
     /// <summary>True in the frame the pointer went up.</summary>
     public bool PointerReleasedThisFrame { get; private set; }
 
+    /// <summary>The pointer's pressed state as last fed, before the frame has taken it in.</summary>
+    public bool PointerRawDown => _pointerRaw;
+
     /// <summary>Characters typed since the last frame (for text fields).</summary>
     public string TypedText { get; private set; } = "";
 
