@@ -47,6 +47,12 @@ internal static class Program
             return ExitFailure;
         }
         string scene = options.Scene ?? catalog.Names[0];
+        // the drawing library crashes outright when it finds no display, so that is asked first
+        if (!options.Headless && !HasDisplay())
+        {
+            Console.Error.WriteLine("playroom: no display to open the window on; run it on a desktop (DISPLAY or WAYLAND_DISPLAY), under xvfb-run, or with --headless");
+            return ExitFailure;
+        }
 
         try
         {
@@ -59,6 +65,11 @@ internal static class Program
             return ExitFailure;
         }
     }
+
+    private static bool HasDisplay() =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private static int BadArguments(string error)
     {

@@ -28,6 +28,23 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public async Task Without_a_display_the_window_run_exits_with_1_and_one_line_naming_the_way_out()
+    {
+        var noDisplay = new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" };
+        var (code, stdout, stderr) = await Executable.RunAsync(false, Cache, noDisplay, "--scene", "DevPlayground", "--frames", "5");
+
+        Assert.Equal(1, code);
+        Assert.Equal("", stdout);
+        string line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("no display", line, StringComparison.Ordinal);
+        Assert.Contains("--headless", line, StringComparison.Ordinal);
+
+        // the same run headless plays on
+        var headless = await Executable.RunAsync(false, Cache, noDisplay, "--headless", "--scene", "DevPlayground", "--frames", "5");
+        Assert.True(headless.Code == 0, headless.Stderr);
+    }
+
+    [Fact]
     public void Help_and_the_scene_list_exit_with_0()
     {
         var help = Executable.Run(false, Cache, "--help");
@@ -142,9 +159,12 @@ public sealed class ExecutableTests : IDisposable
         Assert.True(run.Code == 0, "exit " + run.Code + ": " + run.Stderr);
         Assert.DoesNotContain("Error:", run.Stderr, StringComparison.Ordinal);
         if (run.Stderr.Contains("playing silent", StringComparison.Ordinal)) return; // no ALSA here: the silent path is the right one
-        Assert.Contains("sound: audio device ready", run.Stderr, StringComparison.Ordinal);
-        var played = System.Text.RegularExpressions.Regex.Match(run.Stderr, @"sound: played \d+ sounds and (\d+) loops \((\d+) stream buffers fed\)");
-        Assert.True(played.Success, run.Stderr);
+        // what the game was doing is in the log file; standard error had only warnings and errors
+        string log = File.ReadAllText(Path.Combine(_folder, "data", Engine.Logging.FileLogSink.FileName));
+        Assert.Contains("sound: audio device ready", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("sound: audio device ready", run.Stderr, StringComparison.Ordinal);
+        var played = System.Text.RegularExpressions.Regex.Match(log, @"sound: played \d+ sounds and (\d+) loops \((\d+) stream buffers fed\)");
+        Assert.True(played.Success, log);
         Assert.Equal("1", played.Groups[1].Value);
         // the stream was topped up frame after frame, not just filled once
         Assert.True(long.Parse(played.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) > 2, played.Value);

@@ -31,7 +31,7 @@ public static class Log
         lock (Gate) Sinks.Remove(sink);
     }
 
-    /// <summary>Turns the standard-error sink on or off (quiet test runs and tools).</summary>
+    /// <summary>Turns the standard-error sink (warnings and errors only) on or off (quiet test runs and tools).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
     private static void Write(LogLevel level, string line)
@@ -47,8 +47,13 @@ public static class Log
         }
     }
 
+    // standard error is for a person at a terminal: what went wrong, not what the game is doing (that is in the log file)
     private sealed class ConsoleSink : ILogSink
     {
-        public void Write(LogLevel level, string line) => Console.Error.WriteLine(LogLine.Printable(level == LogLevel.Info ? line : level + ": " + line));
+        public void Write(LogLevel level, string line)
+        {
+            if (level == LogLevel.Info) return;
+            Console.Error.WriteLine(LogLine.Printable(level + ": " + line));
+        }
     }
 }

@@ -44,7 +44,8 @@ public sealed class AdsXMLLoader : Behaviour
         pending = null;
         if (!request.Succeeded || request.Entries is null)
         {
-            Log.Error("Error");
+            // the download has said why on standard error; the log file keeps the plain line
+            Log.Info("Error");
             yield break;
         }
         var entries = request.Entries;
@@ -71,7 +72,8 @@ public sealed class AdsXMLLoader : Behaviour
         pending = null;
         if (!request.Succeeded || request.Sprite is null)
         {
-            Log.Error("Error");
+            Log.Info("Error");
+            if (request.Succeeded) Log.Warn("AdsXMLLoader: " + url + " gave no picture");
             yield break;
         }
         // the download is already the whole picture, pivoted at its centre
