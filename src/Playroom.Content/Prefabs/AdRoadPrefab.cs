@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Content.Feeds;
+using Playroom.Content.Scenes.Kit;
 using Playroom.Engine.Core;
 using Playroom.Engine.UI;
 using Playroom.Game.Ads;
@@ -19,7 +20,6 @@ public static class AdRoadPrefab
     private static readonly Colour Ink = Colour.FromBytes(0x5b, 0x3a, 0x29);
     private static readonly Colour Cream = Colour.FromBytes(0xff, 0xf4, 0xdc);
     private static readonly Colour Mist = Colour.FromBytes(0xe4, 0xde, 0xd8);
-    private static readonly Colour Green = Colour.FromBytes(0x52, 0xc4, 0x5a);
 
     /// <summary>The ad manager object; in every scene but the first it destroys itself.</summary>
     public static AdMobManager Manager(SceneBuilder b) => b.Object("AdMobManager").Add<AdMobManager>();
@@ -63,19 +63,20 @@ public static class AdRoadPrefab
         var panel = Hidden(b, "AdPanel", canvas);
         ((UIRect)panel.Transform).StretchToParent();
         panel.Add<Image>(i => i.Colour = new Colour(0.1f, 0.08f, 0.12f, 0.6f));
-        var card = Picture(b, panel, "Card", "ui/panel", Vector2.Zero, new Vector2(1500f, 940f));
-        Label(b, card, "Title", "You might like", 64f, new Vector2(0f, 385f), new Vector2(1200f, 90f));
+        // the card stays below the banner's strip at the top centre, title included
+        var card = Picture(b, panel, "Card", "ui/panel", new Vector2(0f, -60f), new Vector2(1500f, 800f));
+        Label(b, card, "Title", "You might like", 60f, new Vector2(0f, 325f), new Vector2(1200f, 80f));
 
-        var loadBG = Box(b, card, "LoadBG", new Vector2(0f, 45f), new Vector2(1060f, 605f));
+        var loadBG = Box(b, card, "LoadBG", new Vector2(0f, 10f), new Vector2(960f, 540f));
         loadBG.Add<Image>(i => i.Colour = Mist);
-        var loadTxt = Label(b, card, "LoadTxt", "Loading...", 56f, new Vector2(0f, 45f), new Vector2(800f, 80f)).SceneObject;
+        var loadTxt = Label(b, card, "LoadTxt", "Loading...", 56f, new Vector2(0f, 10f), new Vector2(800f, 80f)).SceneObject;
 
         var adBG = Hidden(b, "AdBG", card);
         var rect = (UIRect)adBG.Transform;
-        rect.Size = new Vector2(1060f, 605f);
-        rect.AnchoredPosition = new Vector2(0f, 45f);
+        rect.Size = new Vector2(960f, 540f);
+        rect.AnchoredPosition = new Vector2(0f, 10f);
         adBG.Add<Image>(i => i.Colour = Colour.White);
-        var gameImg = Box(b, adBG, "GameImg", Vector2.Zero, new Vector2(1040f, 585f)).Add<Image>(i => i.PreserveAspect = true);
+        var gameImg = Box(b, adBG, "GameImg", Vector2.Zero, new Vector2(940f, 529f)).Add<Image>(i => i.PreserveAspect = true);
 
         var control = panel.Add<AdPanelControl>(p =>
         {
@@ -86,16 +87,13 @@ public static class AdRoadPrefab
             p.gameImg = gameImg;
         });
 
-        var get = Box(b, adBG, "GetButton", new Vector2(-330f, -370f), new Vector2(400f, 110f));
-        get.Add<Image>(i => i.Colour = Green);
-        get.Add<Button>(btn =>
-        {
-            btn.PressScale = 0.95f;
-            btn.OnClick.Add(control, "ShowAdGame");
-        });
-        Label(b, get, "Label", "See the game", 44f, Vector2.Zero, new Vector2(400f, 110f)).Colour = Colour.White;
+        // the store link is for grown-ups: a child's tap only wobbles the button
+        var get = Picture(b, adBG, "GetButton", "ui/parents", new Vector2(-610f, -320f));
+        var gate = ShellPieces.Gate(b, get, adBG, new Vector2(-300f, -200f));
+        gate.OnPassed.Add(control, "ShowAdGame");
+        Label(b, adBG, "GetLabel", "Grown-ups: see the game", 36f, new Vector2(-330f, -320f), new Vector2(400f, 60f));
 
-        var next = Picture(b, card, "Continue", "ui/next", new Vector2(560f, -330f));
+        var next = Picture(b, card, "Continue", "ui/next", new Vector2(620f, -310f));
         next.Add<Button>(btn =>
         {
             btn.PressScale = 0.95f;

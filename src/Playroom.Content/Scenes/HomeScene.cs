@@ -90,7 +90,13 @@ public static class HomeScene
 
         var parentsPanel = ShellPieces.Panel(b, panels, "ParentsPanel", handler, "Grown-ups",
             "Start over: every star, level and setting is erased. Or read the privacy policy.", out var parentsCard);
-        ShellPieces.TapButton(b, parentsCard, "Reset", "ui/restart", new Vector2(-140f, -200f), home, nameof(HomeManager.ResetAndLoadMenu));
+        // erasing asks once more, with a picture of what goes, before anything is lost
+        var erasePanel = ShellPieces.Panel(b, panels, "ErasePanel", handler, "Erase all stars?",
+            "", out var eraseCard);
+        Decoration(b, eraseCard, "Stars", "ui/erase_stars", new Vector2(0f, 40f));
+        ShellPieces.TapButton(b, eraseCard, "Erase", "ui/yes", new Vector2(-160f, -200f), home, nameof(HomeManager.ResetAndLoadMenu));
+        ShellPieces.TapButton(b, eraseCard, "Keep", "ui/no", new Vector2(160f, -200f), handler, nameof(PanelHandler.HidePanel), erasePanel);
+        ShellPieces.TapButton(b, parentsCard, "Reset", "ui/restart", new Vector2(-140f, -200f), handler, nameof(PanelHandler.ShowPanel), erasePanel);
         ShellPieces.TapButton(b, parentsCard, "Privacy", "ui/privacy", new Vector2(140f, -200f), home, nameof(HomeManager.LearnMore));
         parents.OnPassed.Add(handler, nameof(PanelHandler.ShowPanel), parentsPanel);
 

@@ -11,7 +11,7 @@ namespace Playroom.Content.Scenes;
 /// <summary>
 /// The activity title: Teddy and friends fly onto the meadow for Kitty's party, the logo pops in, and a gift box
 /// waits to be tapped open; inside is the play button that takes the ad road to the house. Grown-ups' buttons
-/// (privacy, parents, rate) open only on a long press.
+/// (privacy; parents, with the rate button inside) open only on a long press.
 /// </summary>
 public static class HomeTitleScene
 {
@@ -61,11 +61,9 @@ public static class HomeTitleScene
         var hub = ShellPieces.TapButton(b, chrome, "Hub Button", "ui/back", new Vector2(-830f, 430f), switcher, nameof(SwitchSceneCS.LoadLevel), "menu", Touchable.Silent);
         var privacy = ShellPieces.GrownUpButton(b, chrome, "Privacy Button", "ui/privacy", new Vector2(-680f, 430f), new Vector2(-620f, 290f));
         privacy.OnPassed.Add(handler, nameof(PanelHandler.ShowPanel), "Privacy");
-        var parents = ShellPieces.GrownUpButton(b, chrome, "Parents Button", "ui/parents", new Vector2(530f, 430f), new Vector2(500f, 290f));
+        // right of the banner's strip, which reaches 480 from the middle; rating is in the grown-ups' panel
+        var parents = ShellPieces.GrownUpButton(b, chrome, "Parents Button", "ui/parents", new Vector2(680f, 430f), new Vector2(620f, 290f));
         parents.OnPassed.Add(handler, nameof(PanelHandler.ShowPanel), "Learn");
-        var rate = ShellPieces.GrownUpButton(b, chrome, "Rate Button", "ui/rate", new Vector2(680f, 430f), new Vector2(620f, 290f));
-        var rateUs = rate.SceneObject.Add<RateUsControl>(r => r.bundleIdentifier = StoreId);
-        rate.OnPassed.Add(rateUs, nameof(RateUsControl.RateUs));
 
         // the gift comes once everyone has arrived; three taps open it and the play button pops out
         var play = ShellPieces.TapButton(b, canvas, "Play", "ui/play", new Vector2(0f, -60f), loader, nameof(LoadSceneControl.LoadScene), HomeScene.Name);
@@ -104,8 +102,10 @@ public static class HomeTitleScene
 
         handler.learnMorePanel = ShellPieces.Panel(b, panels, "LearnPanel", handler, "For grown-ups",
             "Playroom is a gentle play space: no timers, nothing to lose. Hold a grown-ups' button for two seconds to open it.", out var learnCard);
-        ShellPieces.TapButton(b, learnCard, "Privacy", "ui/privacy", new Vector2(-120f, -200f), handler, nameof(PanelHandler.ShowPanel), "Privacy");
-        ShellPieces.TapButton(b, learnCard, "More Games", "ui/next", new Vector2(120f, -200f), handler, nameof(PanelHandler.ShowPanel), "BigAd");
+        ShellPieces.TapButton(b, learnCard, "Privacy", "ui/privacy", new Vector2(-200f, -200f), handler, nameof(PanelHandler.ShowPanel), "Privacy");
+        ShellPieces.TapButton(b, learnCard, "More Games", "ui/next", new Vector2(0f, -200f), handler, nameof(PanelHandler.ShowPanel), "BigAd");
+        var rateUs = b.Object("RateUs").Add<RateUsControl>(r => r.bundleIdentifier = StoreId);
+        ShellPieces.TapButton(b, learnCard, "Rate Button", "ui/rate", new Vector2(200f, -200f), rateUs, nameof(RateUsControl.RateUs));
 
         handler.bigAdPanel = ShellPieces.Panel(b, panels, "BigAdPanel", handler, "More to play",
             "", out var adCard);
@@ -116,7 +116,7 @@ public static class HomeTitleScene
             34f, new Vector2(0f, -230f), new Vector2(820f, 80f));
 
         // flying in: the friends from below, the buttons from above (object 2, the duckling, bounces in)
-        var moveObjs = new SceneObject?[] { teddy, bunny, duckling, kitty, puppy, settings.settingsBtn, rate.SceneObject, parents.SceneObject, hub, privacy.SceneObject };
+        var moveObjs = new SceneObject?[] { teddy, bunny, duckling, kitty, puppy, settings.settingsBtn, parents.SceneObject, hub, privacy.SceneObject };
         var starts = new SceneObject?[moveObjs.Length];
         for (int i = 0; i < moveObjs.Length; i++)
         {

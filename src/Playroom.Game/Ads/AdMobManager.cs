@@ -28,6 +28,8 @@ public sealed class AdMobManager : Behaviour
     public static AdMobManager? Instance;
 
     private IAdNetwork? ad;
+    private bool bannerWanted;
+    private readonly List<SceneObject> panelsUp = new(4);
     private Action<string, string>? handler;
 
     // the ad road: each request opens a road; its loader hears back at most once
@@ -67,11 +69,44 @@ public sealed class AdMobManager : Behaviour
         if (ad is not null && handler is not null) ad.RemoveInterstitialEventHandler(handler);
     }
 
-    /// <summary>Shows the smart-size banner at the top centre.</summary>
-    public void ShowBannerAd() => ad?.ShowBannerRelative(AdSize.SmartBanner, AdPosition.TopCentre, 0, BannerName);
+    /// <summary>Shows the smart-size banner at the top centre; while a dimmed panel is up it waits for the panel to close.</summary>
+    public void ShowBannerAd()
+    {
+        bannerWanted = true;
+        if (!PanelUp()) ad?.ShowBannerRelative(AdSize.SmartBanner, AdPosition.TopCentre, 0, BannerName);
+    }
 
     /// <summary>Removes the banner.</summary>
-    public void RemoveBannerAd() => ad?.RemoveBanner(BannerName);
+    public void RemoveBannerAd()
+    {
+        bannerWanted = false;
+        ad?.RemoveBanner(BannerName);
+    }
+
+    /// <summary>True when the game has asked for the banner and not removed it (it may be waiting under a panel).</summary>
+    public bool IsBannerWanted => bannerWanted;
+
+    /// <summary>A dimmed panel opened: the banner goes while it is up, and nothing is forgotten about it.</summary>
+    public void PanelOpened(SceneObject panel)
+    {
+        if (!panelsUp.Contains(panel)) panelsUp.Add(panel);
+        ad?.RemoveBanner(BannerName);
+    }
+
+    /// <summary>A dimmed panel closes: the banner comes back once no panel is up, and only if it was wanted.</summary>
+    public void PanelClosed(SceneObject panel)
+    {
+        panelsUp.Remove(panel);
+        if (bannerWanted && !PanelUp()) ad?.ShowBannerRelative(AdSize.SmartBanner, AdPosition.TopCentre, 0, BannerName);
+    }
+
+    // panels of a scene that is gone, or switched off some other way, no longer count
+    private bool PanelUp()
+    {
+        for (int i = panelsUp.Count - 1; i >= 0; i--)
+            if (!panelsUp[i].Exists() || !panelsUp[i].ActiveInHierarchy) panelsUp.RemoveAt(i);
+        return panelsUp.Count > 0;
+    }
 
     /// <summary>Starts the interstitial step of a scene change for the scene's waiting loader.</summary>
     public void ShowInterstitialAd()

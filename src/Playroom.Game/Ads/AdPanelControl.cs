@@ -15,11 +15,11 @@ public sealed class AdPanelControl : Behaviour
     public SceneObject? adBG;
     public Image? gameImg;
 
-    /// <summary>Opens the first promoted game's store link, through the link gate.</summary>
+    /// <summary>Opens the first promoted game's store link, through the link gate; a link that fails says so on the screen.</summary>
     public void ShowAdGame()
     {
         if (!adXmlLdr.Exists() || adXmlLdr!.moreGames.Count == 0) return;
-        World.Platform.OpenUrl(adXmlLdr.moreGames[0].link);
+        LinkNotice.Open(this, adXmlLdr.moreGames[0].link);
     }
 
     /// <summary>Shows the downloaded picture and the panel's game background.</summary>

@@ -1,8 +1,8 @@
 namespace Playroom.Game.Shell;
 
 /// <summary>
-/// The exit question, for the whole run: the back key opens it in every scene, and its yes button quits. The first
-/// one lives on across scene loads; the copy each later scene brings removes itself.
+/// The exit question, for the whole run: the back key opens it in every scene and, pressed again, closes it (no); its
+/// yes button quits. The first one lives on across scene loads; the copy each later scene brings removes itself.
 /// </summary>
 public sealed class ExitPanel : Behaviour
 {
@@ -22,10 +22,21 @@ public sealed class ExitPanel : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || isPanelIn) return;
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (isPanelIn)
+        {
+            // back again means no; a question still spinning in keeps going and takes the next back key
+            if (!Moving()) ClosePanel();
+            return;
+        }
+        // still closing: it is not opened again halfway
+        if (panel.Exists() && panel!.ActiveSelf) return;
         isPanelIn = true;
         PanelIn();
     }
+
+    private bool Moving() =>
+        panel.Exists() && panel!.Transform.ChildCount > 0 && World.Tweens.IsRunning(panel.Transform.GetChild(0).SceneObject);
 
     /// <summary>Opens the exit question.</summary>
     public void PanelIn()

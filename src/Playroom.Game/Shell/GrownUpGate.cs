@@ -3,8 +3,9 @@ using Playroom.Game.Core;
 namespace Playroom.Game.Shell;
 
 /// <summary>
-/// Keeps a grown-ups' button from small fingers: it answers only to a press held for <see cref="holdTime"/> seconds,
-/// while a ring fills around it. A short tap wobbles the button and shows the hint instead.
+/// Keeps a grown-ups' button from small fingers: it answers only to a press held on it for <see cref="holdTime"/>
+/// seconds, while a ring fills around it. A short tap wobbles the button and shows the hint instead; a finger that
+/// slides off the button lets the hold go, so a press that wanders over it from elsewhere opens nothing.
 /// </summary>
 public sealed class GrownUpGate : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
@@ -57,6 +58,13 @@ public sealed class GrownUpGate : Behaviour, IPointerDownHandler, IPointerUpHand
             if (hintLeft <= 0f && hint.Exists()) hint!.SetActive(false);
         }
         if (!holding) return;
+        if (!PointerOnButton())
+        {
+            // slid off: the hold is given up quietly, and the release later is no tap either
+            holding = false;
+            ShowRing(0f);
+            return;
+        }
         held += dt;
         ShowRing(MathF.Min(1f, held / holdTime));
         if (held < holdTime) return;
@@ -72,6 +80,14 @@ public sealed class GrownUpGate : Behaviour, IPointerDownHandler, IPointerUpHand
     {
         holding = false;
         ShowRing(0f);
+    }
+
+    private bool PointerOnButton()
+    {
+        var hit = World.UI.HitTest(Input.PointerPosition);
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+            if (t == Transform) return true;
+        return false;
     }
 
     // a punch swings about where it starts, so each wobble starts from rest and a quick second tap cannot tilt it

@@ -208,8 +208,9 @@ public sealed class HomeManager : Behaviour
         if (string.IsNullOrEmpty(page))
         {
             Log.Warn("LearnMore: no privacy page is configured (\"" + PrivacyPageSetting + "\")");
+            LinkNotice.Open(this, null);
             return;
         }
-        World.Platform.OpenUrl(page);
+        LinkNotice.Open(this, page);
     }
 }

@@ -29,13 +29,15 @@ public sealed class PanelHandler : Behaviour
         }
         if (panel!.ActiveSelf) return;
         SettingsManager.Instance?.BtnClickSnd();
+        // nothing of the ad may lie over a dimmed panel
+        AdMobManager.Instance?.PanelOpened(panel);
         panel.SetActive(true);
         panelChild = Card(panel);
         if (panelChild is not null) SpinIn(panelChild);
         panel.FadeTo(0f, 1f, PanelTime);
     }
 
-    /// <summary>Opens the panel of a key ("Privacy", "Moregame", "BigAd", "Learn"), taking the banner away first.</summary>
+    /// <summary>Opens the panel of a key ("Privacy", "Moregame", "BigAd", "Learn"); the banner goes while it is up.</summary>
     public void ShowPanel(string panel)
     {
         var chosen = ChoosePanel(panel);
@@ -44,14 +46,15 @@ public sealed class PanelHandler : Behaviour
             Log.Warn("ShowPanel: no panel for \"" + panel + "\"");
             return;
         }
-        AdMobManager.Instance?.RemoveBannerAd();
         ShowPanel(chosen);
     }
 
-    /// <summary>Brings the banner back and closes a panel; a close while it is still moving is ignored.</summary>
+    /// <summary>
+    /// Closes a panel, and lets the banner come back if it was up before the panel opened; a close while it is still
+    /// moving is ignored.
+    /// </summary>
     public void HidePanel(SceneObject? panel)
     {
-        AdMobManager.Instance?.ShowBannerAd();
         if (!panel.Exists())
         {
             Log.Warn("HidePanel: the panel is missing");
@@ -63,9 +66,11 @@ public sealed class PanelHandler : Behaviour
         if (panelChild is null)
         {
             panel.SetActive(false);
+            AdMobManager.Instance?.PanelClosed(panel);
             return;
         }
         if (World.Tweens.IsRunning(panelChild)) return;
+        AdMobManager.Instance?.PanelClosed(panel);
         SpinOut(panelChild, panel);
         panel.FadeTo(1f, 0f, PanelTime);
     }

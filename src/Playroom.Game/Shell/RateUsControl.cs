@@ -22,8 +22,9 @@ public sealed class RateUsControl : Behaviour
         if (string.IsNullOrEmpty(url))
         {
             Log.Warn("RateUs: no store page is configured (\"" + StorePageSetting + "\")");
+            LinkNotice.Open(this, null);
             return;
         }
-        World.Platform.OpenUrl(url);
+        LinkNotice.Open(this, url);
     }
 }

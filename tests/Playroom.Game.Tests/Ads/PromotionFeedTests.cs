@@ -77,6 +77,11 @@ public sealed class PromotionFeedTests : IDisposable
         host.Loader().LoadScene("Next");
         host.Advance(5.1f);
         host.TapObject(host.Find("GetButton"));
+        host.Advance(0.5f);
+        Assert.Empty(opener.Opened);
+        host.PointerDown(host.ScreenPointOf(host.Find("GetButton")));
+        host.Advance(2.1f);
+        host.PointerUp();
         Assert.Equal([games[0].link], opener.Opened);
     }
 

@@ -219,7 +219,19 @@ public sealed class ShellScenesTests
         host.Advance(0.5f);
         Assert.True(host.Shows("ParentsPanel"));
 
+        // the reset asks again, with the stars that would go, and "no" keeps everything
         host.Tap("Reset");
+        host.Advance(0.6f);
+        Assert.True(host.Shows("ErasePanel"));
+        Assert.True(host.Shows("Stars"));
+        host.Tap("Keep");
+        host.Advance(0.6f);
+        Assert.False(host.Shows("ErasePanel"));
+        Assert.Equal("1111", prefs.GetString("level"));
+
+        host.Tap("Reset");
+        host.Advance(0.6f);
+        host.Tap("Erase");
         host.Advance(0.6f);
         Assert.Equal("menu", host.SceneName);
         foreach (var key in new[] { "level", "levelFin", "Term", "BGMVolume" }) Assert.False(prefs.HasKey(key), key);
@@ -231,17 +243,20 @@ public sealed class ShellScenesTests
     }
 
     [Fact]
-    public void The_rate_button_leaves_the_game_for_the_store_page_only_on_a_long_press()
+    public void The_rate_button_in_the_grown_ups_panel_leaves_the_game_for_the_store_page_only_after_the_hold()
     {
         var host = ScenePlay.Host(HomeTitleScene.Name);
         host.Advance(3.5f);
         var opened = ((Engine.Net.RecordingUrlOpener)host.World.Platform.UrlOpener).Opened;
 
-        host.Tap("Rate Button");
+        host.Tap("Parents Button");
         host.Advance(0.5f);
+        Assert.False(host.Shows("Rate Button"));
         Assert.Empty(opened);
 
-        host.Hold("Rate Button", 2.1f);
+        host.Hold("Parents Button", 2.1f);
+        host.Advance(0.5f);
+        host.Tap("Rate Button");
         Assert.Equal(["https://store.example.org/app/" + HomeTitleScene.StoreId], opened);
     }
 
@@ -265,9 +280,20 @@ public sealed class ShellScenesTests
         Assert.False(host.Shows("ExitPanel"));
         Assert.False(host.World.Platform.QuitRequested);
 
+        // a second back key on the open question is its no
+        host.PressKey(Key.Escape);
+        host.Advance(0.5f);
+        host.PressKey(Key.Escape);
+        host.Advance(0.5f);
+        Assert.False(host.Shows("ExitPanel"));
+
+        // yes wants the grown-ups' hold: a tap only wobbles it
         host.PressKey(Key.Escape);
         host.Advance(0.5f);
         host.Tap("Yes");
+        host.Advance(0.5f);
+        Assert.False(host.World.Platform.QuitRequested);
+        host.Hold("Yes", 2.1f);
         Assert.True(host.World.Platform.QuitRequested);
     }
 

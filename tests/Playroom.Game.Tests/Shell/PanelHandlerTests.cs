@@ -17,7 +17,14 @@ public sealed class PanelHandlerTests
             var panel = GameFixture.Image(b, "Privacy Panel", canvas, 0f, 0f, 1920f, 1080f);
             GameFixture.Image(b, "Card", panel, 0f, 0f, 1000f, 640f);
             panel.SetActive(false);
-            b.Object("Panels").Add<PanelHandler>(h => h.privacyPanel = panel);
+            var learn = GameFixture.Image(b, "Learn Panel", canvas, 0f, 0f, 1920f, 1080f);
+            GameFixture.Image(b, "Card", learn, 0f, 0f, 800f, 500f);
+            learn.SetActive(false);
+            b.Object("Panels").Add<PanelHandler>(h =>
+            {
+                h.privacyPanel = panel;
+                h.learnMorePanel = learn;
+            });
             GameFixture.Image(b, "Sign", canvas, 300f, 0f);
         });
         var handler = host.Find("Panels").GetComponent<PanelHandler>()!;
@@ -73,14 +80,15 @@ public sealed class PanelHandlerTests
     }
 
     [Fact]
-    public void A_close_while_the_panel_is_still_opening_is_ignored_but_still_asks_for_the_banner()
+    public void A_close_while_the_panel_is_still_opening_is_ignored_and_keeps_the_banner_away()
     {
         var (host, handler, panel, card) = Fixture();
+        Game.Ads.AdMobManager.Instance!.ShowBannerAd();
         handler.ShowPanel(panel);
         host.Advance(0.2f);
 
         handler.HidePanel(panel);
-        Assert.Equal(["show"], host.BannerCalls());
+        Assert.Equal(["show", "remove"], host.BannerCalls());
         host.Advance(0.3f);
         Assert.True(panel.ActiveSelf);
         GameFixture.Near(Vector3.One, card.Transform.LocalScale);
@@ -89,6 +97,7 @@ public sealed class PanelHandlerTests
         handler.HidePanel(panel);
         host.Advance(0.5f);
         Assert.False(panel.ActiveSelf);
+        Assert.Equal(["show", "remove", "show"], host.BannerCalls());
         handler.HidePanel(panel);
         host.Advance(0.5f);
         Assert.False(panel.ActiveSelf);
@@ -98,19 +107,52 @@ public sealed class PanelHandlerTests
         GameFixture.Near(Vector3.One, card.Transform.LocalScale);
     }
 
-    [Fact]
-    public void The_named_forms_take_the_banner_away_while_open_and_bring_it_back_on_close()
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void The_banner_is_away_while_a_dimmed_panel_is_up_and_comes_back_on_its_close_only_if_it_was_up_before(bool bannerBefore, bool named)
     {
         var (host, handler, panel, _) = Fixture();
+        var ads = Game.Ads.AdMobManager.Instance!;
+        if (bannerBefore) ads.ShowBannerAd();
+        int before = host.BannerCalls().Count;
 
-        handler.ShowPanel("Privacy");
+        if (named) handler.ShowPanel("Privacy");
+        else handler.ShowPanel(panel);
         host.Advance(0.5f);
         Assert.True(panel.ActiveSelf);
-        handler.HidePanel("Privacy");
+        Assert.Equal(["remove"], host.BannerCalls().Skip(before));
+        // a scene asking for the banner meanwhile gets it when the panel has gone
+        ads.ShowBannerAd();
+        Assert.Equal(["remove"], host.BannerCalls().Skip(before));
+        if (!bannerBefore) ads.RemoveBannerAd();
+
+        if (named) handler.HidePanel("Privacy");
+        else handler.HidePanel(panel);
+        host.Advance(0.5f);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(bannerBefore ? ["remove", "show"] : ["remove", "remove"], host.BannerCalls().Skip(before));
+    }
+
+    [Fact]
+    public void With_two_panels_up_the_banner_waits_for_the_last_to_close()
+    {
+        var (host, handler, panel, _) = Fixture();
+        var other = handler.learnMorePanel!;
+        Game.Ads.AdMobManager.Instance!.ShowBannerAd();
+        handler.ShowPanel(panel);
+        host.Advance(0.5f);
+        handler.ShowPanel(other);
         host.Advance(0.5f);
 
-        Assert.False(panel.ActiveSelf);
-        Assert.Equal(["remove", "show"], host.BannerCalls());
+        handler.HidePanel(other);
+        host.Advance(0.5f);
+        Assert.Equal(["show", "remove", "remove"], host.BannerCalls());
+        handler.HidePanel(panel);
+        host.Advance(0.5f);
+        Assert.Equal(["show", "remove", "remove", "show"], host.BannerCalls());
     }
 
     [Theory]
@@ -133,7 +175,7 @@ public sealed class PanelHandlerTests
     }
 
     [Fact]
-    public void The_panel_chooser_opens_through_the_handler_and_leaves_the_banner_alone()
+    public void The_panel_chooser_opens_through_the_handler_which_keeps_the_banner_off_its_dimmed_panel()
     {
         var (host, handler, panel, _) = Fixture();
         var chooser = host.Find("Panels").AddComponent<PanelControl>();
@@ -149,7 +191,7 @@ public sealed class PanelHandlerTests
         host.Advance(0.5f);
         Assert.True(panel.ActiveSelf);
         Assert.Equal(1, host.Clicks());
-        Assert.Empty(host.BannerCalls());
+        Assert.Equal(["remove"], host.BannerCalls());
     }
 
     [Fact]

@@ -45,10 +45,14 @@ internal static class ShellPieces
         return s;
     }
 
-    /// <summary>The exit question on the overlay: the back key opens it in every scene; yes quits, no closes it.</summary>
+    /// <summary>
+    /// The exit question on the overlay, above the house ads too: the back key opens it in every scene and a second
+    /// back key closes it; yes quits only after a grown-up's hold, no closes it. The notice for links that fail sits
+    /// with it, so every scene has one.
+    /// </summary>
     public static ExitPanel ExitQuestion(SceneBuilder b)
     {
-        var root = Canvas(b, "GameController", "Overlay", 900);
+        var root = Canvas(b, "GameController", "Overlay", ExitOrder);
         root.Tag = ExitPanel.ControllerTag;
         var handler = root.Add<PanelHandler>();
         var panel = Hidden(b, root, "ExitPanel");
@@ -62,9 +66,29 @@ internal static class ShellPieces
             e.panelCtrl = handler;
             e.panel = panel;
         });
-        TapButton(b, card, "Yes", "ui/yes", new Vector2(-200f, -170f), exit, nameof(ExitPanel.ExitApplication));
+        // a child's tap on the tick only wobbles it: leaving the game is a grown-up's move
+        var yes = GrownUpButton(b, card, "Yes", "ui/yes", new Vector2(-200f, -170f), new Vector2(0f, -380f));
+        yes.OnPassed.Add(exit, nameof(ExitPanel.ExitApplication));
         TapButton(b, card, "No", "ui/no", new Vector2(200f, -170f), exit, nameof(ExitPanel.ClosePanel));
+        LinkNoticeCard(b, root);
         return exit;
+    }
+
+    /// <summary>The exit question's order on the Overlay layer: above the house ads' canvas (30000).</summary>
+    public const int ExitOrder = 30100;
+
+    // a strip low on the screen, clear of the banner, that the link notice shows for a few seconds
+    private static void LinkNoticeCard(SceneBuilder b, SceneObject root)
+    {
+        var card = Quad(b, root, "Link Notice", Cream, new Vector2(0f, -420f), new Vector2(1200f, 170f));
+        card.GetComponent<Image>()!.RaycastTarget = false;
+        Words(b, card, "Words", "That page could not be opened. Is there a browser and an internet connection?", 34f, new Vector2(0f, 35f), new Vector2(1160f, 60f));
+        var address = Words(b, card, "Address", "", 28f, new Vector2(0f, -35f), new Vector2(1160f, 50f));
+        root.Add<LinkNotice>(n =>
+        {
+            n.card = card;
+            n.address = address;
+        });
     }
 
     /// <summary>A round button: presses in a little, clicks, and calls the operation.</summary>
@@ -111,19 +135,22 @@ internal static class ShellPieces
     }
 
     /// <summary>
-    /// A small grown-ups' button that answers only to a two-second hold (a ring fills meanwhile); a tap wobbles it
-    /// and shows how to open it.
+    /// A small grown-ups' button that answers only to a two-second hold (a ring fills around it meanwhile); a tap
+    /// wobbles it and shows how to open it.
     /// </summary>
-    public static GrownUpGate GrownUpButton(SceneBuilder b, SceneObject parent, string name, string art, Vector2 at, Vector2 hintAt)
+    public static GrownUpGate GrownUpButton(SceneBuilder b, SceneObject parent, string name, string art, Vector2 at, Vector2 hintAt) =>
+        Gate(b, Picture(b, parent, name, art, at), parent, hintAt);
+
+    /// <summary>Puts a grown-ups' hold on an object: the ring around it, the hint beside it, the gate on it.</summary>
+    public static GrownUpGate Gate(SceneBuilder b, SceneObject o, SceneObject hintParent, Vector2 hintAt)
     {
-        var o = Picture(b, parent, name, art, at);
-        var ring = Decoration(b, o, "Hold Ring", "fx/glow", Vector2.Zero, new Vector2(200f, 200f));
+        var size = o.Rect().Size;
+        float across = MathF.Max(size.X, size.Y) + 56f;
+        var ring = Decoration(b, o, "Hold Ring", "ui/hold_ring", o.Rect().LocalCentre, new Vector2(across, across));
         var ringImage = ring.GetComponent<Image>()!;
         ringImage.FillMethod = ImageFillMethod.Radial360;
         ringImage.FillOrigin = 2;
-        ringImage.Colour = Colour.FromBytes(0x52, 0xc4, 0x5a, 220);
-        ring.Transform.SiblingIndex = 0;
-        var hint = Quad(b, parent, name + " Hint", Cream, hintAt, new Vector2(420f, 120f));
+        var hint = Quad(b, hintParent, o.Name + " Hint", Cream, hintAt, new Vector2(420f, 120f));
         hint.GetComponent<Image>()!.RaycastTarget = false;
         Words(b, hint, "Words", "Grown-ups: hold for 2 seconds", 34f, Vector2.Zero, new Vector2(400f, 110f));
         return o.Add<GrownUpGate>(g =>
@@ -171,7 +198,8 @@ internal static class ShellPieces
 
         // the argument is boxed so it is not taken for the button's sound
         TapButton(b, s.btns, "HomeBtn", "ui/home", new Vector2(90f, -170f), s, nameof(SettingsManager.GotoHome), (object)0);
-        TapButton(b, s.btns, "RestartBtn", "ui/restart", new Vector2(270f, -170f), s, nameof(SettingsManager.GotoRestart));
+        // playing again has its own picture: the grown-ups' erase-everything button wears the other arrow
+        TapButton(b, s.btns, "RestartBtn", "ui/replay", new Vector2(270f, -170f), s, nameof(SettingsManager.GotoRestart));
         if (b.World.Catalog.Contains("Shop"))
             TapButton(b, s.btns, "ShopBtn", "ui/shop", new Vector2(420f, -170f), s, nameof(SettingsManager.GotoMenu), (object)0);
 
