@@ -25,16 +25,13 @@ public static class SampleFeeds
     ];
 
     /// <summary>
-    /// Gives an engine the feeds to serve and the house ads' pictures, unless it has others already. Every scene with
-    /// a promotion panel calls it, so any scene can be started on its own.
+    /// Gives an engine the feeds to serve, unless it has others already. Every scene with a promotion panel calls it,
+    /// so any scene can be started on its own.
     /// </summary>
     public static void Install(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var platform = world.Platform;
-        platform.Feeds.EmbeddedFiles ??= Resolve;
-        if (platform.Ads is HouseAdNetwork ads && ReferenceEquals(ads.Ads, HouseAdNetwork.DefaultAds)) ads.Ads = HouseAds;
-        if (platform.RewardedVideo is HouseRewardedVideo video && ReferenceEquals(video.Ads, HouseAdNetwork.DefaultAds)) video.Ads = HouseAds;
+        world.Platform.Feeds.EmbeddedFiles ??= Resolve;
     }
 
     /// <summary>

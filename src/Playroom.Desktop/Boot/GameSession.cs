@@ -1,3 +1,4 @@
+using Playroom.Content.Feeds;
 using Playroom.Content.Settings;
 using Playroom.Desktop.CommandLine;
 using Playroom.Engine.Core;
@@ -5,6 +6,7 @@ using Playroom.Engine.Logging;
 using Playroom.Engine.Net;
 using Playroom.Engine.Platform;
 using Playroom.Engine.Storage;
+using Playroom.Services;
 
 namespace Playroom.Desktop.Boot;
 
@@ -59,6 +61,7 @@ internal sealed class GameSession : IDisposable
         world.Platform.Configuration = configuration;
         // a run with no window has no one to show a browser to: links are only recorded
         world.Platform.UrlOpener = options.Headless ? new RecordingUrlOpener() : new XdgUrlOpener();
+        HouseServices.Install(world, SampleFeeds.HouseAds);
         return new GameSession(data, log, preferences, world);
     }
 

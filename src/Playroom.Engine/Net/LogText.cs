@@ -3,7 +3,7 @@ using System.Text;
 namespace Playroom.Engine.Net;
 
 /// <summary>Makes outside text safe to put in one log line: quoted, control characters shown as '?', cut when long.</summary>
-internal static class LogText
+public static class LogText
 {
     private const int MaxLength = 200;
 

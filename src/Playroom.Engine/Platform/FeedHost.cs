@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Playroom.Engine.Logging;
 using Playroom.Engine.Net;
 
@@ -17,9 +16,6 @@ public sealed class FeedHost
     /// <summary>The value that picks the game's own listener.</summary>
     public const string Embedded = "embedded";
 
-    // one listener per set of files for the whole process: every engine of a test run shares it
-    private static readonly Dictionary<Delegate, EmbeddedFeedServer> Servers = [];
-
     private readonly PlatformServices _platform;
 
     internal FeedHost(PlatformServices platform) => _platform = platform;
@@ -29,6 +25,12 @@ public sealed class FeedHost
     /// address (for links inside a feed) to a body and content type, or null for "not found".
     /// </summary>
     public Func<string, Uri, (byte[] Body, string ContentType)?>? EmbeddedFiles { get; set; }
+
+    /// <summary>
+    /// Starts (or finds) the listener that serves the embedded files and gives its base address; the embedding
+    /// program provides it (the desktop: the game's own loopback server). Unset, an embedded host serves nothing.
+    /// </summary>
+    public Func<Func<string, Uri, (byte[] Body, string ContentType)?>, Uri>? EmbeddedServer { get; set; }
 
     /// <summary>True when the feeds come from the game's own listener.</summary>
     public bool IsEmbedded => string.Equals(HostSetting(), Embedded, StringComparison.OrdinalIgnoreCase);
@@ -49,7 +51,12 @@ public sealed class FeedHost
                 Log.Warn("feeds: the embedded host has no files to serve");
                 return "";
             }
-            return ServerFor(files).UrlOf(path);
+            if (EmbeddedServer is null)
+            {
+                Log.Warn("feeds: no embedded server to serve the game's own feeds");
+                return "";
+            }
+            return new Uri(EmbeddedServer(files), path.TrimStart('/')).AbsoluteUri;
         }
         string address = host.TrimEnd('/') + "/" + path.TrimStart('/');
         if (UrlGate.IsWebAddress(address)) return address;
@@ -61,19 +68,5 @@ public sealed class FeedHost
     {
         string host = _platform.Configuration.Get(HostKey, Embedded).Trim();
         return host.Length == 0 ? Embedded : host;
-    }
-
-    private static EmbeddedFeedServer ServerFor(Func<string, Uri, (byte[] Body, string ContentType)?> files)
-    {
-        lock (Servers)
-        {
-            if (Servers.TryGetValue(files, out var running)) return running;
-            var baseAddress = new StrongBox<Uri?>();
-            var server = new EmbeddedFeedServer(path => baseAddress.Value is { } at ? files(path, at) : null);
-            baseAddress.Value = server.BaseAddress;
-            Servers[files] = server;
-            Log.Info("feeds: serving the game's own feeds at " + server.BaseAddress);
-            return server;
-        }
     }
 }

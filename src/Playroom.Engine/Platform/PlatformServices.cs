@@ -11,7 +11,6 @@ public sealed class PlatformServices
     private readonly World? _world;
     private IAdNetwork? _ads;
     private IRewardedVideo? _video;
-    private HouseAdOverlay? _overlay;
 
     internal PlatformServices(Action flush)
     {
@@ -22,24 +21,25 @@ public sealed class PlatformServices
     internal PlatformServices(World world)
         : this(() => world.Preferences.Flush()) => _world = world;
 
-    /// <summary>The banner and interstitial ad network (desktop: house ads drawn over every scene).</summary>
+    /// <summary>The banner and interstitial ad network (desktop: the game's house ads; unset: a scripted one with no fill).</summary>
     public IAdNetwork Ads
     {
-        get => _ads ??= new HouseAdNetwork(OwnWorld);
+        get => _ads ??= new ScriptedAdNetwork(OwnWorld);
         set => _ads = value;
     }
 
-    /// <summary>The rewarded video service (desktop: a countdown card with a skip button).</summary>
+    /// <summary>The rewarded video service (desktop: the game's countdown card; unset: a scripted one that shows nothing).</summary>
     public IRewardedVideo RewardedVideo
     {
-        get => _video ??= new HouseRewardedVideo(OwnWorld);
+        get => _video ??= new ScriptedRewardedVideo(OwnWorld);
         set => _video = value;
     }
 
     /// <summary>Where the promotion feeds are fetched from.</summary>
     public FeedHost Feeds { get; }
 
-    internal HouseAdOverlay Overlay => _overlay ??= new HouseAdOverlay(OwnWorld);
+    /// <summary>The engine these services belong to (for services the embedding program adds).</summary>
+    public World World => OwnWorld;
 
     private World OwnWorld => _world ?? World.Current;
 

@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using System.Text;
 using Playroom.Engine.Logging;
 using Playroom.Engine.Net;
+using Playroom.Services;
 
 namespace Playroom.Engine.Tests.Net;
 

@@ -1,6 +1,7 @@
 using System.Text;
 using Playroom.Engine.Logging;
 using Playroom.Engine.Net;
+using Playroom.Services;
 
 namespace Playroom.Engine.Tests.Net;
 

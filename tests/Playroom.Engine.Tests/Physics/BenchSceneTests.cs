@@ -1,5 +1,6 @@
 using Playroom.Engine.Core;
 using Playroom.Engine.Logging;
+using Playroom.Bench;
 using Playroom.Engine.Physics;
 
 namespace Playroom.Engine.Tests.Physics;

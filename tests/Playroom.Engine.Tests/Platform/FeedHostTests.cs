@@ -3,6 +3,7 @@ using Playroom.Engine.Core;
 using Playroom.Engine.Logging;
 using Playroom.Engine.Platform;
 using Playroom.Engine.Tests.Net;
+using Playroom.Services;
 
 namespace Playroom.Engine.Tests.Platform;
 
@@ -20,6 +21,7 @@ public sealed class FeedHostTests
         var host = new HeadlessHost(new SceneCatalog());
         var feeds = host.World.Platform.Feeds;
         feeds.EmbeddedFiles = Files;
+        feeds.EmbeddedServer = EmbeddedFeeds.Serve;
         Assert.True(feeds.IsEmbedded);
 
         string url = feeds.AddressOf("/PromoApps/FullScreenAds2.xml");
@@ -29,6 +31,7 @@ public sealed class FeedHostTests
         // a later engine with the same files reuses the listener
         var again = new HeadlessHost(new SceneCatalog());
         again.World.Platform.Feeds.EmbeddedFiles = Files;
+        again.World.Platform.Feeds.EmbeddedServer = EmbeddedFeeds.Serve;
         Assert.Equal(url, again.World.Platform.Feeds.AddressOf("/PromoApps/FullScreenAds2.xml"));
 
         var request = again.World.Downloads.GetText(url);

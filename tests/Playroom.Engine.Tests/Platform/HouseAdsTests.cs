@@ -4,6 +4,7 @@ using Playroom.Engine.Platform;
 using Playroom.Engine.Tests.UI;
 using Playroom.Engine.UI;
 using static Playroom.Engine.Tests.UI.UIFixture;
+using Playroom.Services;
 
 namespace Playroom.Engine.Tests.Platform;
 
@@ -17,6 +18,7 @@ public sealed class HouseAdsTests
     {
         PointerRecorder.Journal.Clear();
         var host = new HeadlessHost(new SceneCatalog().Add("A", Build).Add("B", Build));
+        HouseServices.Install(host.World);
         foreach (var (key, value) in settings) host.World.Platform.Configuration.Set(key, value);
         host.Load("A");
         host.World.Platform.Ads.AddInterstitialEventHandler((name, _) => _events.Add(name + "@" + host.World.Clock.FrameCount));

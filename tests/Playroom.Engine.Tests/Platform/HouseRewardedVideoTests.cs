@@ -2,6 +2,7 @@ using Playroom.Engine.Core;
 using Playroom.Engine.Platform;
 using Playroom.Engine.UI;
 using static Playroom.Engine.Tests.UI.UIFixture;
+using Playroom.Services;
 
 namespace Playroom.Engine.Tests.Platform;
 
@@ -17,6 +18,7 @@ public sealed class HouseRewardedVideoTests
             MainCamera(b);
             Canvas(b, "Canvas");
         }));
+        HouseServices.Install(host.World);
         host.Load("A");
         return host;
     }

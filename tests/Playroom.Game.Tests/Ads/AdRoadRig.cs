@@ -5,6 +5,7 @@ using Playroom.Engine.Platform;
 using Playroom.Engine.UI;
 using Playroom.Game.Ads;
 using Playroom.Game.Shell;
+using Playroom.Services;
 
 namespace Playroom.Game.Tests.Ads;
 

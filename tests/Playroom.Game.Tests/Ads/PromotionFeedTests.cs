@@ -5,6 +5,7 @@ using Playroom.Engine.Logging;
 using Playroom.Engine.Net;
 using Playroom.Engine.Platform;
 using Playroom.Game.Ads;
+using Playroom.Services;
 
 namespace Playroom.Game.Tests.Ads;
 

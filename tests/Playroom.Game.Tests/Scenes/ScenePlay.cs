@@ -3,6 +3,7 @@ using Playroom.Content.Settings;
 using Playroom.Engine.Core;
 using Playroom.Engine.Platform;
 using Playroom.Engine.Storage;
+using Playroom.Services;
 
 namespace Playroom.Game.Tests.Scenes;
 

@@ -3,6 +3,7 @@ using Playroom.Engine.Core;
 using Playroom.Engine.Storage;
 using Playroom.Engine.UI;
 using Playroom.Game.Shell;
+using Playroom.Services;
 
 namespace Playroom.Game.Tests.Scenes;
 

@@ -7,6 +7,7 @@ using Playroom.Engine.Storage;
 using Playroom.Engine.UI;
 using Playroom.Game.Tank;
 using Playroom.Game.Tests.Scenes;
+using Playroom.Services;
 
 namespace Playroom.Game.Tests.Tank;
 

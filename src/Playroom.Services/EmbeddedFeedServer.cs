@@ -4,7 +4,7 @@ using System.Net.Sockets;
 using System.Text;
 using Playroom.Engine.Logging;
 
-namespace Playroom.Engine.Net;
+namespace Playroom.Services;
 
 /// <summary>
 /// A loopback-only HTTP host (127.0.0.1, a free port) that serves feeds and pictures from a resolver, so the game

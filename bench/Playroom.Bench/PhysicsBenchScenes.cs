@@ -1,7 +1,8 @@
 using System.Numerics;
 using Playroom.Engine.Core;
+using Playroom.Engine.Physics;
 
-namespace Playroom.Engine.Physics;
+namespace Playroom.Bench;
 
 /// <summary>
 /// Physics loads the size of the arcade modes, for timing one physics step: a 3800-unit hill track with one car

@@ -1,7 +1,7 @@
 using Playroom.Engine.Core;
 using Playroom.Engine.Logging;
 
-namespace Playroom.Engine.Platform;
+namespace Playroom.Services;
 
 /// <summary>
 /// The desktop's ad network: "house ads" for the game's own modes. An interstitial loads after a delay and shows as a

@@ -1,7 +1,7 @@
 using Playroom.Engine.Core;
 using Playroom.Engine.Logging;
 
-namespace Playroom.Engine.Platform;
+namespace Playroom.Services;
 
 /// <summary>
 /// The desktop's rewarded video: a card with a countdown of <see cref="Length"/> seconds and a skip button. Skipping

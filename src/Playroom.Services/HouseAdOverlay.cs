@@ -2,7 +2,7 @@ using System.Numerics;
 using Playroom.Engine.Core;
 using Playroom.Engine.UI;
 
-namespace Playroom.Engine.Platform;
+namespace Playroom.Services;
 
 /// <summary>
 /// Where the desktop's house ads are drawn: a canvas on the Overlay layer, kept across scene loads and above every

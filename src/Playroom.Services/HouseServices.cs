@@ -1,0 +1,18 @@
+using Playroom.Engine.Core;
+using Playroom.Engine.Platform;
+
+namespace Playroom.Services;
+
+/// <summary>Wires the game's own stand-ins for the platform services into an engine: house ads, the house video, the feed listener.</summary>
+public static class HouseServices
+{
+    /// <summary>Gives the engine the house ad network and video (showing the ads given, or the plain ones) and the embedded feed server.</summary>
+    public static void Install(World world, IReadOnlyList<HouseAd>? ads = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var platform = world.Platform;
+        platform.Ads = new HouseAdNetwork(world) { Ads = ads ?? HouseAdNetwork.DefaultAds };
+        platform.RewardedVideo = new HouseRewardedVideo(world) { Ads = ads ?? HouseAdNetwork.DefaultAds };
+        platform.Feeds.EmbeddedServer = EmbeddedFeeds.Serve;
+    }
+}
