@@ -119,13 +119,16 @@ public sealed class SequenceRunner
                 s.Wait = SequenceWait.NextFrame;
                 s.Frame = _clock.FrameCount;
                 break;
+            // a timed wait, however short, never resumes in the frame it began in
             case WaitSeconds w:
                 s.Wait = SequenceWait.ScaledSeconds;
                 s.Until = _clock.Time + w.Seconds;
+                s.Frame = _clock.FrameCount;
                 break;
             case WaitRealSeconds r:
                 s.Wait = SequenceWait.RealSeconds;
                 s.Until = _clock.RealTime + r.Seconds;
+                s.Frame = _clock.FrameCount;
                 break;
             case WaitEndOfFrame:
                 s.Wait = SequenceWait.EndOfFrame;
@@ -162,8 +165,8 @@ public sealed class SequenceRunner
             bool ready = s.Wait switch
             {
                 SequenceWait.NextFrame => _clock.FrameCount > s.Frame,
-                SequenceWait.ScaledSeconds => _clock.Time >= s.Until,
-                SequenceWait.RealSeconds => _clock.RealTime >= s.Until,
+                SequenceWait.ScaledSeconds => _clock.Time >= s.Until && _clock.FrameCount > s.Frame,
+                SequenceWait.RealSeconds => _clock.RealTime >= s.Until && _clock.FrameCount > s.Frame,
                 SequenceWait.Other => s.WaitOn!.IsDone,
                 _ => false,
             };

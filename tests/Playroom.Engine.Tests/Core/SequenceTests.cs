@@ -79,6 +79,55 @@ public sealed class SequenceTests
         Assert.Equal(["first", "second"], r.steps);
     }
 
+    /// <summary>Starts a sequence from its Start or its first Update and notes the frames it began and resumed in.</summary>
+    private sealed class FrameNoter : Behaviour
+    {
+        public bool fromUpdate;
+        public object? wait;
+        public int begun = -1;
+        public int resumed = -1;
+
+        protected internal override void Start()
+        {
+            if (!fromUpdate) StartSequence(Note());
+        }
+
+        protected internal override void Update()
+        {
+            if (fromUpdate && begun < 0) StartSequence(Note());
+        }
+
+        private IEnumerator Note()
+        {
+            begun = World.Clock.FrameCount;
+            yield return wait;
+            resumed = World.Clock.FrameCount;
+        }
+    }
+
+    [Theory]
+    [InlineData(false, "scaled 0 s")]
+    [InlineData(true, "scaled 0 s")]
+    [InlineData(false, "real 0 s")]
+    [InlineData(true, "real 0 s")]
+    [InlineData(false, "next frame")]
+    [InlineData(true, "next frame")]
+    public void A_zero_second_wait_or_one_frame_resumes_on_the_next_frame_wherever_the_sequence_began(bool fromUpdate, string kind)
+    {
+        var host = new HeadlessHost(new SceneCatalog().Add("T", b => b.Object("N").Add<FrameNoter>(n =>
+        {
+            n.fromUpdate = fromUpdate;
+            n.wait = kind switch { "scaled 0 s" => new WaitSeconds(0f), "real 0 s" => new WaitRealSeconds(0f), _ => null };
+        })));
+        host.Load("T");
+        var noter = host.World.Find("N")!.GetComponent<FrameNoter>()!;
+
+        host.Step(3);
+
+        Assert.True(noter.begun > 0);
+        Assert.Equal(noter.begun + 1, noter.resumed);
+    }
+
     [Fact]
     public void Scaled_waits_freeze_at_time_scale_zero_while_real_waits_go_on()
     {
