@@ -59,5 +59,42 @@ internal static class BathroomLevel
                 CounterAt = new Vector2(0f, 420f),
                 Editor = d => d.ReverseOpen = true,
             },
+            // the bath tray slides up; a card shows what goes where; each thing to its own place
+            new ToolTrayTask("BathTray", new Vector2(-20f, -60f))
+            {
+                Pieces =
+                [
+                    Deco("Mirror", "items/bathroom/mirror", -180f, 250f),
+                    Deco("Shelf", "items/bathroom/shelf", -180f, 90f),
+                    Deco("Cup", "items/bathroom/cup", -520f, -60f),
+                    Deco("Tub", "items/bathroom/tub", 400f, -170f),
+                    Deco("Rail", "items/bathroom/towel_rail", 560f, 300f),
+                    End("BrushInCup", "items/bathroom/toothbrush", -520f, -10f) with { Turn = -12f },
+                    End("CombOnShelf", "items/bathroom/comb", -180f, 130f),
+                    End("DuckInTub", "items/bathroom/rubber_duck", 400f, -90f),
+                    End("TowelOnRail", "items/bathroom/towel_blue", 560f, 215f),
+                ],
+                Tray = "items/bathroom/bath_tray",
+                TrayAt = new Vector2(60f, -420f),
+                Slot = "items/bathroom/tray_slot",
+                Tools =
+                [
+                    Thing("Toothbrush", "items/bathroom/toothbrush", -180f, -420f),
+                    Thing("Comb", "items/bathroom/comb", -20f, -420f),
+                    Thing("Duck", "items/bathroom/rubber_duck", 140f, -420f),
+                    Thing("Towel", "items/bathroom/towel_blue", 300f, -420f),
+                ],
+                Card = true,
+            },
+            // juice for Bunny: the jug tips over the glass, its stream runs dry and the glass fills
+            new PourTask("Juice", new Vector2(0f, -100f))
+            {
+                Pieces = [Deco("Glass", "items/kitchen/glass", 300f, -260f, 1.4f)],
+                Fill = new Piece("GlassJuice", "items/kitchen/glass_juice", new Vector2(300f, -282f)) { Scale = 1.4f },
+                Pouring = Deco("Pouring", "items/kitchen/jug_pour", 170f, 60f),
+                Stream = Deco("Stream", "items/kitchen/pour_stream", 272f, -110f),
+                Jug = Thing("Jug", "items/kitchen/jug", -330f, -250f),
+                EmptyArt = "items/kitchen/jug_empty",
+            },
         ]);
 }
