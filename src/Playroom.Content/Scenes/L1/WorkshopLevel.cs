@@ -13,6 +13,10 @@ internal static class WorkshopLevel
     private static readonly string[] Tools = ["hammer", "wrench", "screwdriver"];
     private static readonly Vector2[] OutlineAt = Row(new Vector2(-540f, 150f), new Vector2(360f, 0f), 4);
     private static readonly string[] Shapes = ["square", "circle", "triangle", "halfmoon"];
+    // the toy car stands in the middle: two wheels below, two pegs on its roof, a light at each end
+    private static readonly Vector2[] WheelAt = [new(0f, -150f), new(280f, -150f)];
+    private static readonly Vector2[] PegAt = [new(70f, 120f), new(190f, 120f)];
+    private static readonly Vector2[] LightAt = [new(-140f, -70f), new(380f, -70f)];
 
     public static LevelPlan Plan => new("Level2",
         new Room("bg/workshop", new Colour(1f, 0.9f, 0.75f, 0.18f), Rug: null),
@@ -78,6 +82,56 @@ internal static class WorkshopLevel
                     m.EndObjectVisible = false;
                     m.hideEndObjects = false;
                 },
+            },
+            // the toy car's wheels, then their hub caps, then the screwdriver turns each wheel on
+            new AssemblyTask("Wheels", new Vector2(120f, -40f))
+            {
+                Pieces = [Deco("Car", "items/workshop/toy_car", 120f, -40f)],
+                Outlines = [.. Pieces(WheelAt, (_, at) => Deco("WheelOutline", "items/workshop/wheel_grey", at))],
+                Groups = [("items/workshop/wheel", WheelAt), ("items/workshop/hubcap", WheelAt)],
+                PartsAt = [new(-560f, -380f), new(-380f, -380f), new(-560f, -180f), new(-400f, -180f)],
+                PartGroups = [0, 0, 1, 1],
+                Tool = Thing("Screwdriver", "items/workshop/screwdriver", 640f, -300f),
+                TipAt = new Vector2(0f, -70f),
+                Editor = a => a.isOnebyone = true,
+            },
+            // pegs on the roof and lights front and back, then the hammer knocks each peg in
+            new AssemblyTask("Lights", new Vector2(120f, -40f))
+            {
+                Pieces =
+                [
+                    Deco("Car", "items/workshop/toy_car", 120f, -40f),
+                    .. Pieces(WheelAt, (_, at) => Deco("Wheel", "items/workshop/wheel", at)),
+                    .. Pieces(WheelAt, (_, at) => Deco("Cap", "items/workshop/hubcap", at)),
+                ],
+                Outlines =
+                [
+                    .. Pieces(PegAt, (_, at) => Deco("PegOutline", "items/workshop/roof_peg_grey", at)),
+                    .. Pieces(LightAt, (_, at) => Deco("LightOutline", "items/workshop/headlight_grey", at)),
+                ],
+                Groups = [("items/workshop/roof_peg", PegAt), ("items/workshop/headlight", LightAt)],
+                PartsAt = [new(-560f, -380f), new(-420f, -380f), new(-560f, -200f), new(-420f, -200f)],
+                PartGroups = [0, 0, 1, 1],
+                Tool = Thing("Hammer", "items/workshop/hammer", 640f, -300f),
+                TipAt = new Vector2(0f, 50f),
+                WorkArt = "items/workshop/knock",
+                Knocks = true,
+            },
+            // the wind-up key slides up; put into the mouse's back, it is wound
+            new PlaceToolTask("WindUp", new Vector2(60f, -120f))
+            {
+                Pieces = [Deco("Mouse", "items/workshop/windup_mouse", 200f, -200f, 1.3f)],
+                Result = Deco("KeyIn", "items/workshop/windup_key_in", -5f, -170f),
+                Tool = Thing("Key", "items/workshop/windup_key", -480f, -300f),
+            },
+            // a tap on the scissors: they cut the wrapping paper along its dots, and the present pops out
+            new CutTask("Wrapping", new Vector2(-330f, -100f))
+            {
+                Pieces = [Deco("Paper", "items/workshop/wrapping_paper", 100f, -100f)],
+                Dots = Row(new Vector2(-230f, -100f), new Vector2(95f, 0f), 8),
+                Cut = Deco("Cut", "items/workshop/cut_line", 100f, -100f),
+                Scissors = Thing("Scissors", "items/workshop/scissors", -330f, -100f),
+                Reveal = Deco("Present", "ui/gift_open", 100f, 150f, 0.8f),
             },
         ]);
 }
