@@ -10,6 +10,7 @@ internal static class KitchenLevel
 {
     private static readonly Colour Ghost = new(0.45f, 0.42f, 0.5f, 0.4f);
     private static readonly string[] Groceries = ["milk", "juice", "apple", "cheese", "eggs"];
+    private static readonly Vector2[] BerryAt = [new(350f, -215f), new(410f, -205f), new(460f, -220f), new(400f, -180f)];
     private static readonly Vector2[] ShelfAt = [new(-490f, 225f), new(-370f, 225f), new(-530f, -145f), new(-420f, -150f), new(-300f, -150f)];
 
     public static LevelPlan Plan => new("Level3",
@@ -78,6 +79,64 @@ internal static class KitchenLevel
                     Thing("RedCup", "items/kitchen/cup_red", 300f, 260f),
                     Thing("YellowCup", "items/kitchen/cup_yellow", 560f, -360f),
                 ],
+            },
+            // the spoon slides up and fetches the strawberries one at a time into the bowl
+            new FetchTask("Berries", new Vector2(80f, -120f))
+            {
+                Pieces =
+                [
+                    Deco("BerryBowl", "items/kitchen/bowl", 400f, -250f, 2f),
+                    .. Pieces(BerryAt, (i, at) => End("InBowl" + i, "items/kitchen/strawberry", at)),
+                ],
+                Items =
+                [
+                    Thing("Strawberry", "items/kitchen/strawberry", -520f, -380f),
+                    Thing("Strawberry", "items/kitchen/strawberry", -300f, -420f),
+                    Thing("Strawberry", "items/kitchen/strawberry", -560f, -160f),
+                    Thing("Strawberry", "items/kitchen/strawberry", -340f, -220f),
+                ],
+                Tool = Thing("Spoon", "items/kitchen/spoon", 0f, -330f),
+                TipAt = new Vector2(0f, 68f),
+                DropAt = new Vector2(400f, -230f),
+                CounterAt = new Vector2(600f, 120f),
+            },
+            // into the mixer: the bowl goes in, the button whirrs it for a while, and the arrow says switch it off
+            new StoveTask("Mixer", new Vector2(180f, 0f))
+            {
+                Mixer = Deco("MixerJar", "items/kitchen/mixer", 260f, -60f),
+                Contents =
+                [
+                    Deco("Cream", "items/kitchen/mix_cream", 260f, -62f),
+                    Deco("BerriesIn", "items/kitchen/mix_berries", 260f, -10f),
+                    Deco("Shake", "items/kitchen/milkshake", 260f, 8f),
+                ],
+                Poured = 1,
+                Bowl = Thing("BerryBowlFull", "items/kitchen/bowl_berries", -380f, -280f),
+                Button = new Piece("MixButton", "items/kitchen/mix_button_off", new Vector2(560f, -300f)),
+                ButtonOn = "items/kitchen/mix_button_on",
+                BarAt = new Vector2(260f, 200f),
+            },
+            // the cake into the oven: it glows and hums, and the cake comes back baked
+            new OvenTask("Oven", new Vector2(60f, -100f))
+            {
+                Pieces = [Deco("OvenBox", "items/kitchen/oven", 320f, -120f)],
+                Working = [Deco("OvenGlow", "items/kitchen/oven_glow", 320f, -150f)],
+                Tool = Thing("Cake", "items/kitchen/cake_raw", -380f, -300f),
+                DoneArt = "items/kitchen/cake_baked",
+            },
+            // the lit match to the candle: its flame shines and the party can start
+            new PlaceToolTask("Candle", new Vector2(60f, -120f))
+            {
+                Pieces =
+                [
+                    Deco("PartyCake", "items/kitchen/cake_baked", 260f, -330f, 1.6f),
+                    Deco("Candle", "items/kitchen/candle", 260f, -160f),
+                ],
+                Result = Deco("Flame", "items/kitchen/candle_flame", 260f, -35f),
+                Tool = Thing("Match", "items/kitchen/match", -380f, -280f),
+                HeldArt = "items/kitchen/match_lit",
+                TipAt = new Vector2(0f, 80f),
+                Hides = true,
             },
         ]);
 }
