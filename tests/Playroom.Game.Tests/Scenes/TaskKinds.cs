@@ -13,6 +13,7 @@ internal static class TaskKinds
     [
         new(typeof(DragAndDropManager), DragTasks.IsReady, DragTasks.Play),
         new(typeof(DustbinCleanup), DragTasks.IsReady, DragTasks.Play),
+        .. ToolTasks.Rows,
     ];
 
     /// <summary>The task on a step object and its row.</summary>
@@ -21,6 +22,10 @@ internal static class TaskKinds
         foreach (var c in root.Components)
             foreach (var kind in Rows)
                 if (c.GetType() == kind.Component) return (kind, (Behaviour)c);
+        // a tool task's component may sit on its tool or on a part that wakes later
+        foreach (var c in root.GetComponentsInChildren<Behaviour>(includeInactive: true))
+            foreach (var kind in Rows)
+                if (c.GetType() == kind.Component) return (kind, c);
         throw new InvalidOperationException("'" + root.Name + "' holds no task the play-throughs know; add its kind to TaskKinds.Rows");
     }
 }
