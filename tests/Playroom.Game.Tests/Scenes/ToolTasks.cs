@@ -33,14 +33,11 @@ internal static class ToolTasks
     // on, full size, taking the pointer and not moving
     private static bool Still(LevelPlayer p, SceneObject o) => Live(o) && Resting(p, o);
 
-    // neither it nor anything it stands on is sliding, and it is not popping up
+    // neither it nor anything it stands on is moving, growing or turning
     private static bool Resting(LevelPlayer p, SceneObject? o)
     {
-        var tweens = p.Host.World.Tweens;
-        if (o is null) return true;
-        if (tweens.IsRunning(o, Engine.Tweening.TweenKind.ScaleTo)) return false;
-        for (var t = o.Transform; t is not null; t = t.Parent)
-            if (tweens.IsRunning(t.SceneObject, Engine.Tweening.TweenKind.MoveTo)) return false;
+        for (var t = o?.Transform; t is not null; t = t.Parent)
+            if (p.Host.World.Tweens.IsRunning(t.SceneObject)) return false;
         return true;
     }
 
