@@ -17,6 +17,9 @@ public static class GameScenes
         .Add(BattleScene.Maps[0].Name, BattleScene.Build1)
         .Add(BattleScene.Maps[1].Name, BattleScene.Build2)
         .Add(BattleScene.Maps[2].Name, BattleScene.Build3)
+        .Add(Level0Scene.Name, Level0Scene.Build)
+        .Add(Level1Scene.Name, Level1Scene.Build)
+        .Add(Level2Scene.Name, Level2Scene.Build)
         .Add(DevPlayground.Name, DevPlayground.Build)
         .Add(DevAdRoad.Name, DevAdRoad.Build);
 }
