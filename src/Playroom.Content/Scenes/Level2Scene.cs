@@ -25,7 +25,10 @@ public static class Level2Scene
 
     /// <summary>The moon's ground: long swells under many small bumps.</summary>
     public static float Hill(float x) =>
-        1.8f * MathF.Sin(x / 21f) + 0.45f * MathF.Abs(MathF.Sin(x / 2.6f)) + 1f * MathF.Sin(x / 61f + 1f);
+        1.8f * MathF.Sin(x / 21f) + 0.5f * Bump(x / 3f) + 1f * MathF.Sin(x / 61f + 1f);
+
+    // a round bump: smooth at its foot as well as at its top
+    private static float Bump(float t) => MathF.Sin(t) * MathF.Sin(t);
 
     /// <summary>Builds the scene.</summary>
     public static void Build(SceneBuilder b)

@@ -63,6 +63,7 @@ public sealed class GameManager : Behaviour
     public bool fuelFinished;
 
     private string[] levelKeys = [];
+    private bool won;
     private WaitSeconds? fuelWait;
     private WaitSeconds? popWait;
 
@@ -70,7 +71,8 @@ public sealed class GameManager : Behaviour
 
     protected override void Update()
     {
-        if (!Started || !player.Exists()) return;
+        // once won, the run stands still: a retry pressed in that frame must not be frozen again by this frame's check
+        if (!Started || won || !player.Exists()) return;
         float x = player!.Position.X;
         Milestones(x);
         if (x >= DistanceTemp)
@@ -164,6 +166,7 @@ public sealed class GameManager : Behaviour
         }
         if (x >= levelLength)
         {
+            won = true;
             if (youWinMenu.Exists()) youWinMenu!.SetActive(true);
             StopPlayer();
             Clock.TimeScale = 0f;

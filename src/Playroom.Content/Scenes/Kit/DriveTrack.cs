@@ -160,7 +160,7 @@ internal static class DriveTrack
     // arcs of five coins, the middle one highest, between the fuel cans
     private static void Coins(SceneBuilder b, float[] heights)
     {
-        var parent = b.Object("Coins");
+        var parent = b.Object("TrackCoins");
         int n = 0;
         for (float x = 30f; x < FinishX - 20f; x += 50f)
             for (int i = 0; i < 5; i++)
@@ -178,7 +178,7 @@ internal static class DriveTrack
 
     private static void FuelCans(SceneBuilder b, float[] heights)
     {
-        var parent = b.Object("FuelCans");
+        var parent = b.Object("TrackFuelCans");
         for (float x = FuelEvery; x < FinishX; x += FuelEvery)
         {
             var can = b.Object("Fuel" + (int)x, parent);
@@ -205,7 +205,8 @@ internal static class DriveTrack
         }
     }
 
-    private static void Finish(SceneBuilder b, float[] heights)
+    /// <summary>The finish flag at 3700, the finish line watching for the car, and the cheer it sets off.</summary>
+    public static void Finish(SceneBuilder b, float[] heights)
     {
         float y = At(heights, FinishX);
         var flag = b.Object("FinishFlag");
