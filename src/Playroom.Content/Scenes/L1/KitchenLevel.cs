@@ -19,7 +19,7 @@ internal static class KitchenLevel
         [
             // the fridge: faint shapes show where each thing goes and fill with colour when it is put there; after
             // every placement the fridge light blinks and the next thing waits for it
-            new DragTask("Fridge", new Vector2(-420f, 345f))
+            new DragTask("Fridge", new Vector2(-420f, 250f))
             {
                 Pieces =
                 [

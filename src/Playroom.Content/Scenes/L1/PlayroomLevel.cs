@@ -53,7 +53,7 @@ internal static class PlayroomLevel
                 Lid = new Lid("items/playroom/bin_lid", new Vector2(120f, 150f), new Vector2(1f, 0.5f), Colour.White),
                 Items = Scatter("Paper", "items/playroom/paper_ball",
                     new Vector2(-560f, -410f), new Vector2(-360f, 40f), new Vector2(380f, -360f), new Vector2(560f, 160f)),
-                CounterAt = new Vector2(0f, 420f),
+                CounterAt = new Vector2(0f, 330f),
                 Editor = d =>
                 {
                     d.isStartMove = true;

@@ -22,7 +22,7 @@ internal static class WorkshopLevel
         new Room("bg/workshop", new Colour(1f, 0.9f, 0.75f, 0.18f), Rug: null),
         new Friend("chars/puppy", new Vector2(-790f, -290f)),
         [
-            new DragTask("Tools", new Vector2(20f, 330f))
+            new DragTask("Tools", new Vector2(20f, 230f))
             {
                 Pieces =
                 [
@@ -51,14 +51,14 @@ internal static class WorkshopLevel
                 BinAt = new Vector2(0f, -260f),
                 Items = Scatter("Bolt", "items/workshop/bolt",
                     new Vector2(-520f, -380f), new Vector2(-420f, 160f), new Vector2(440f, 200f), new Vector2(540f, -380f), new Vector2(-60f, 340f)),
-                CounterAt = new Vector2(0f, 430f),
+                CounterAt = new Vector2(0f, 330f),
                 // two at the bottom, one on them, two on top
                 Inside = [new Vector2(-45f, -300f), new Vector2(45f, -300f), new Vector2(0f, -255f), new Vector2(-45f, -210f), new Vector2(45f, -210f)],
                 Front = "items/workshop/jar_front",
                 ItemScale = 1.3f,
             },
             // shape blocks onto their outlines, left to right; the task shows no end objects, the cheer pops them in
-            new DragTask("Blocks", new Vector2(-540f, 300f))
+            new DragTask("Blocks", new Vector2(-540f, 250f))
             {
                 Pieces =
                 [
