@@ -1,4 +1,7 @@
+using System.Collections;
 using Playroom.Engine.Core;
+using Playroom.Engine.Tweening;
+using Playroom.Engine.UI;
 
 namespace Playroom.Engine.Tests.Core;
 
@@ -17,15 +20,61 @@ public sealed class FrameOrderTests
         return new HeadlessHost(catalog);
     }
 
-    [Fact]
-    public void A_frame_runs_starts_physics_updates_timed_calls_sequences_after_updates_then_end_of_frame()
+    // notes "F.Fade" at the first point of the frame where its image's fade has moved: its own timed call and
+    // sequence (both before the probe's) or its after-update (before the probe's)
+    private sealed class FadeSpy : Behaviour
     {
-        var host = HostWith(b => b.Object("P").Add<Probe>());
+        private float _seen;
+        private bool _noted;
+
+        private Image Image => GetComponent<Image>()!;
+
+        protected internal override void Update()
+        {
+            _seen = Image.RenderAlpha;
+            _noted = false;
+        }
+
+        protected internal override void AfterUpdate() => Look();
+
+        public void Look()
+        {
+            if (_noted || Image.RenderAlpha == _seen) return;
+            _noted = true;
+            Journal.Add("F.Fade");
+        }
+
+        public IEnumerator Looking()
+        {
+            while (true)
+            {
+                Look();
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_frame_runs_starts_physics_updates_timed_calls_sequences_tweens_and_fades_after_updates_then_end_of_frame()
+    {
+        var host = HostWith(b =>
+        {
+            var f = b.UI("F");
+            f.Add<Image>();
+            f.Add<FadeSpy>();
+            b.Object("P").Add<Probe>();
+        });
         host.World.LoadNow("Test");
-        var probe = host.World.Find("P")!.GetComponent<Probe>()!;
+        var p = host.World.Find("P")!;
+        var spy = host.World.Find("F")!.GetComponent<FadeSpy>()!;
+        var probe = p.GetComponent<Probe>()!;
+        spy.CallRepeating("Look", 0f, 0.001f);
+        spy.StartSequence("Looking");
         probe.CallRepeating("Ping", 0f, 0.001f);
         probe.StartSequence("EveryFrame");
         probe.StartSequence("AtEndOfFrame");
+        host.World.Tweens.Start(TweenRequest.ValueTo(p, 0f, 1f, 10f, TweenCallback.Call(p, "Tweened")));
+        host.World.Tweens.FadeTo(spy.GetComponent<Image>(), 0f, 1f, 10f);
         Journal.Clear();
 
         host.Step(2);
@@ -33,8 +82,8 @@ public sealed class FrameOrderTests
         // 1/60 s frames with a 0.02 s step: the first frame has no physics step, the second has one
         Assert.Equal(
         [
-            "P.Start", "P.Update", "P.Ping", "P.Sequence", "P.AfterUpdate", "P.EndOfFrame",
-            "P.PhysicsStep", "P.Update", "P.Ping", "P.Sequence", "P.AfterUpdate", "P.EndOfFrame",
+            "P.Start", "P.Update", "P.Ping", "P.Sequence", "P.Tween", "F.Fade", "P.AfterUpdate", "P.EndOfFrame",
+            "P.PhysicsStep", "P.Update", "P.Ping", "P.Sequence", "P.Tween", "F.Fade", "P.AfterUpdate", "P.EndOfFrame",
         ], Journal);
     }
 

@@ -21,6 +21,9 @@ internal sealed class Probe : Behaviour
 
     private void Ping() => Note("Ping");
 
+    // a value tween's update
+    private void Tweened(float value) => Note("Tween");
+
     public IEnumerator EveryFrame()
     {
         while (true)
