@@ -18,6 +18,4 @@ public abstract class Behaviour : Component
     }
 
     internal override bool EnabledSelf => _enabled;
-
-    internal void SetEnabledSilently(bool value) => _enabled = value;
 }

@@ -13,7 +13,6 @@ public abstract class Component
     [NotCopied] internal bool _live;
     [NotCopied] internal bool _destroyed;
     [NotCopied] internal bool _startQueued;
-    [NotCopied] internal ComponentCallbacks _callbacks;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => _sceneObject!;

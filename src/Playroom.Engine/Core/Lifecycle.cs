@@ -16,11 +16,6 @@ internal sealed class Lifecycle
 
     private bool Dormant(SceneObject o) => o.IsTemplate || (_world.IsBuilding && o.Scene == _world.SceneForNewObjects);
 
-    public void ObjectAdded(SceneObject o)
-    {
-        // a bare object only has its transform, which has no calls; components bring them
-    }
-
     public void ComponentAdded(Component c)
     {
         var o = c.SceneObject;

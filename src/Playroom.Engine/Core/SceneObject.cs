@@ -21,7 +21,6 @@ public sealed class SceneObject
         Scene = scene ?? parent?.Scene ?? World.SceneForNewObjects;
         if (parent is not null) Transform.AttachTo(parent.Transform);
         else Scene?.AddRoot(this);
-        World.Lifecycle.ObjectAdded(this);
     }
 
     /// <summary>Makes a UI object (its transform is a <see cref="UIRect"/>).</summary>
