@@ -101,12 +101,12 @@ public sealed class InputField : Selectable, IPointerClickHandler
     private bool PressedOnMe()
     {
         var target = World.UI.Pointer.Data.PressTarget;
-        return target.Exists() && target!.Transform.IsChildOf(Transform);
+        return target.Exists() && target.Transform.IsChildOf(Transform);
     }
 
     private void Show()
     {
-        if (TextComponent.Exists()) TextComponent!.Text = _text;
-        if (Placeholder.Exists()) Placeholder!.Enabled = _text.Length == 0;
+        if (TextComponent.Exists()) TextComponent.Text = _text;
+        if (Placeholder.Exists()) Placeholder.Enabled = _text.Length == 0;
     }
 }

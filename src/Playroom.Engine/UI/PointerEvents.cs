@@ -119,7 +119,7 @@ public sealed class PointerEvents
     // the nearest object from the target upwards with a live binding for the event (AnyDrag: any of the three drag events)
     private static SceneObject? Find(SceneObject? target, int kind)
     {
-        for (var t = target.Exists() ? target!.Transform : null; t is not null; t = t.Parent)
+        for (var t = target.Exists() ? target.Transform : null; t is not null; t = t.Parent)
         {
             var o = t.SceneObject;
             if (kind == AnyDrag

@@ -80,7 +80,7 @@ public sealed class ScrollBar : Selectable, IPointerDownHandler, IBeginDragHandl
         if (v == _value) return;
         _value = v;
         UpdateVisuals();
-        if (moveView && _view.Exists()) _view!.BarMoved(this);
+        if (moveView && _view.Exists()) _view.BarMoved(this);
         OnValueChanged.Fire(v);
     }
 

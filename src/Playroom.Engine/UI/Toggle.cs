@@ -21,7 +21,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         set
         {
             _isOn = value;
-            if (CheckMark.Exists()) CheckMark!.Enabled = value;
+            if (CheckMark.Exists()) CheckMark.Enabled = value;
         }
     }
 

@@ -53,7 +53,7 @@ public sealed class UIGroup : Behaviour
         alpha = 1f;
         interactable = true;
         blocksRaycasts = true;
-        for (var t = o.Exists() ? o!.Transform : null; t is not null; t = t.Parent)
+        for (var t = o.Exists() ? o.Transform : null; t is not null; t = t.Parent)
         {
             var g = GroupOn(t.SceneObject);
             if (g is null) continue;

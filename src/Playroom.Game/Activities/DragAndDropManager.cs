@@ -96,7 +96,7 @@ public sealed class DragAndDropManager : Behaviour
                 else ErrorThrow("DragAndDropManager on '" + Name + "': no item and target " + handStartObj + " for the hand");
             }
             else ErrorThrow("Hand Pointer Missing");
-            if (dragPopup.Exists()) dragPopup!.SetActive(true);
+            if (dragPopup.Exists()) dragPopup.SetActive(true);
         }
         if (isStartMove) SlideFirstTarget(0, 1);
     }
@@ -121,7 +121,7 @@ public sealed class DragAndDropManager : Behaviour
         }
         curObj = obj;
         Pos = obj.Transform.Position;
-        if (OuterParent.Exists()) obj.Transform.SetParent(OuterParent!.Transform, true);
+        if (OuterParent.Exists()) obj.Transform.SetParent(OuterParent.Transform, true);
     }
 
     /// <summary>The picked-up item follows the pointer.</summary>
@@ -141,7 +141,7 @@ public sealed class DragAndDropManager : Behaviour
             for (int t = 0; t < DragHit.Length; t++)
             {
                 var target = DragHit[t];
-                if (!target.Exists() || curObj.getDistance(target) >= DropDistance || ItemSteps.TargetStep(target!) != curDragID) continue;
+                if (!target.Exists() || curObj.getDistance(target) >= DropDistance || ItemSteps.TargetStep(target) != curDragID) continue;
                 if (Isonebyone && CurEndID >= 1 && (CurEndID - 1 >= isPlaced.Length || !isPlaced[CurEndID - 1]))
                 {
                     ReturnItem();
@@ -164,7 +164,7 @@ public sealed class DragAndDropManager : Behaviour
             curFreezeCount = 0;
             isFreeze = true;
         }
-        if (dragPopup.Exists()) dragPopup!.SetActive(false);
+        if (dragPopup.Exists()) dragPopup.SetActive(false);
         if (CurEndID >= 0 && CurEndID < isPlaced.Length) isPlaced[CurEndID] = true;
         if (EndObjectVisible)
         {
@@ -194,7 +194,7 @@ public sealed class DragAndDropManager : Behaviour
         // the drag is over: a later drag event that began while frozen must not move this item again
         curObj = null;
         if (DragObjects.Length == 0 || !item.Exists()) return;
-        if (InnerParent.Exists()) item!.Transform.SetParent(InnerParent!.Transform, true);
+        if (InnerParent.Exists()) item!.Transform.SetParent(InnerParent.Transform, true);
         item!.Transform.Position = Pos;
     }
 

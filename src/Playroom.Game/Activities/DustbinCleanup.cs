@@ -71,9 +71,9 @@ public sealed class DustbinCleanup : Behaviour
     /// <summary>Gathers items, end objects, bins, slide markers and the lid from the children.</summary>
     public void preSetMethods()
     {
-        DragObjects = DragObjectParent.Exists() ? Children(DragObjectParent!) : [];
+        DragObjects = DragObjectParent.Exists() ? Children(DragObjectParent) : [];
         if (!DragObjectParent.Exists()) ErrorThrow("DustbinCleanup on '" + Name + "': no parent of the things to throw away");
-        DragEndObjects = DragEndObjectParent.Exists() ? Children(DragEndObjectParent!) : [];
+        DragEndObjects = DragEndObjectParent.Exists() ? Children(DragEndObjectParent) : [];
 
         int bins = 0;
         var own = Transform;
@@ -142,7 +142,7 @@ public sealed class DustbinCleanup : Behaviour
                 else ErrorThrow("DustbinCleanup on '" + Name + "': no item " + handStartObj + " or bin for the hand");
             }
             else ErrorThrow("Hand Pointer Missing");
-            if (dragPopup.Exists()) dragPopup!.SetActive(true);
+            if (dragPopup.Exists()) dragPopup.SetActive(true);
         }
         if (isStartMove) SlideFirstBin(0, 1, false);
         if (dragCountText.Exists()) WriteCount();
@@ -168,10 +168,10 @@ public sealed class DustbinCleanup : Behaviour
         curObj = obj;
         Pos = obj.Transform.Position;
         var t = obj.Transform;
-        if (OuterParent.Exists()) t.SetParent(OuterParent!.Transform, true);
+        if (OuterParent.Exists()) t.SetParent(OuterParent.Transform, true);
         tempParent = t.Parent?.SceneObject;
         tempIndx = t.SiblingIndex;
-        if (OuterParent.Exists()) t.SetParent(OuterParent!.Transform, true);
+        if (OuterParent.Exists()) t.SetParent(OuterParent.Transform, true);
     }
 
     /// <summary>The picked-up item follows the pointer; near the bin the lid opens.</summary>
@@ -199,7 +199,7 @@ public sealed class DustbinCleanup : Behaviour
             for (int t = 0; t < DragHit.Length; t++)
             {
                 var bin = DragHit[t];
-                if (!bin.Exists() || curObj.getDistance(bin) >= DropDistance || ItemSteps.TargetStep(bin!) != curDragID) continue;
+                if (!bin.Exists() || curObj.getDistance(bin) >= DropDistance || ItemSteps.TargetStep(bin) != curDragID) continue;
                 Place();
                 break;
             }
@@ -224,7 +224,7 @@ public sealed class DustbinCleanup : Behaviour
             curFreezeCount = 0;
             isFreeze = true;
         }
-        if (dragPopup.Exists()) dragPopup!.SetActive(false);
+        if (dragPopup.Exists()) dragPopup.SetActive(false);
         if (EndObjectVisible)
         {
             if (CurEndID >= 0 && CurEndID < DragEndObjects.Length && DragEndObjects[CurEndID].Exists())
@@ -250,7 +250,7 @@ public sealed class DustbinCleanup : Behaviour
         curObj = null;
         if (DragObjects.Length == 0 || !item.Exists()) return;
         var t = item!.Transform;
-        if (tempParent.Exists() && t.Parent != tempParent!.Transform) t.SetParent(tempParent.Transform, true);
+        if (tempParent.Exists() && t.Parent != tempParent.Transform) t.SetParent(tempParent.Transform, true);
         t.SiblingIndex = tempIndx;
         item.resetObjPos(Pos, false);
     }

@@ -29,7 +29,7 @@ public sealed class FreezeBlink : Behaviour
         if (!holding && dragManager.isFreeze)
         {
             holding = true;
-            if (light.Exists()) light!.SetActive(true);
+            if (light.Exists()) light.SetActive(true);
             CallLater("Release", holdTime);
         }
         if (holding && lightImage is not null)
@@ -41,6 +41,6 @@ public sealed class FreezeBlink : Behaviour
     {
         holding = false;
         if (dragManager is not null) dragManager.isFreeze = false;
-        if (light.Exists()) light!.SetActive(false);
+        if (light.Exists()) light.SetActive(false);
     }
 }

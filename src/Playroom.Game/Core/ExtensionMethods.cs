@@ -29,7 +29,7 @@ public static partial class ExtensionMethods
     {
         if (obj is null) return;
         foreach (var o in obj)
-            if (o.Exists()) o!.SetActive(mode);
+            if (o.Exists()) o.SetActive(mode);
     }
 
     // ---- position, scale and rotation ----
@@ -116,7 +116,7 @@ public static partial class ExtensionMethods
         var sum = Vector3.Zero;
         if (obj is null) return sum;
         foreach (var o in obj)
-            if (o.Exists()) sum += o!.Transform.LocalScale;
+            if (o.Exists()) sum += o.Transform.LocalScale;
         return sum;
     }
 

@@ -71,16 +71,16 @@ public sealed class AudioManager : Behaviour
         // real time: the pause screen's jingles duck the music too
         float step = Clock.RealDeltaTime * (1f - DuckGain) / (over ? DuckDownSeconds : DuckUpSeconds);
         duck = over ? MathF.Max(target, duck - step) : MathF.Min(target, duck + step);
-        if (bgmSrc.Exists()) bgmSrc!.Volume = BGMvolume * duck;
+        if (bgmSrc.Exists()) bgmSrc.Volume = BGMvolume * duck;
     }
 
-    private static bool Sounding(AudioSource? src) => src.Exists() && !src!.Mute && src.IsPlaying;
+    private static bool Sounding(AudioSource? src) => src.Exists() && !src.Mute && src.IsPlaying;
 
     /// <summary>Flips the music switch when n is not 0, mutes or unmutes the music to match, and returns the switch.</summary>
     public bool BGMControl(int n)
     {
         if (n != 0) isBGMPlaying = !isBGMPlaying;
-        if (bgmSrc.Exists()) bgmSrc!.Mute = !isBGMPlaying;
+        if (bgmSrc.Exists()) bgmSrc.Mute = !isBGMPlaying;
         return isBGMPlaying;
     }
 
@@ -174,17 +174,17 @@ public sealed class AudioManager : Behaviour
 
     private static void Mute(AudioSource? src, bool mute)
     {
-        if (src.Exists()) src!.Mute = mute;
+        if (src.Exists()) src.Mute = mute;
     }
 
     private static void SetVolume(AudioSource? src, float volume)
     {
-        if (src.Exists()) src!.Volume = volume;
+        if (src.Exists()) src.Volume = volume;
     }
 
     private static void Stop(AudioSource? src)
     {
-        if (src.Exists()) src!.Stop();
+        if (src.Exists()) src.Stop();
     }
 
     private void OneShot(AudioSource? src, AudioClip?[]? from, int n, string operation)

@@ -30,13 +30,13 @@ public sealed class ExitPanel : Behaviour
             return;
         }
         // still closing: it is not opened again halfway
-        if (panel.Exists() && panel!.ActiveSelf) return;
+        if (panel.Exists() && panel.ActiveSelf) return;
         isPanelIn = true;
         PanelIn();
     }
 
     private bool Moving() =>
-        panel.Exists() && panel!.Transform.ChildCount > 0 && World.Tweens.IsRunning(panel.Transform.GetChild(0).SceneObject);
+        panel.Exists() && panel.Transform.ChildCount > 0 && World.Tweens.IsRunning(panel.Transform.GetChild(0).SceneObject);
 
     /// <summary>Opens the exit question.</summary>
     public void PanelIn()
@@ -53,7 +53,7 @@ public sealed class ExitPanel : Behaviour
     public void ClosePanel()
     {
         isPanelIn = false;
-        if (panelCtrl.Exists()) panelCtrl!.HidePanel(panel);
+        if (panelCtrl.Exists()) panelCtrl.HidePanel(panel);
     }
 
     /// <summary>The "yes" button: the preferences are written and the window closes.</summary>

@@ -24,7 +24,7 @@ public sealed class GrownUpGate : Behaviour, IPointerDownHandler, IPointerUpHand
     {
         restZ = Transform.EulerZ;
         ShowRing(0f);
-        if (hint.Exists()) hint!.SetActive(false);
+        if (hint.Exists()) hint.SetActive(false);
     }
 
     /// <inheritdoc />
@@ -55,7 +55,7 @@ public sealed class GrownUpGate : Behaviour, IPointerDownHandler, IPointerUpHand
         if (hintLeft > 0f)
         {
             hintLeft -= dt;
-            if (hintLeft <= 0f && hint.Exists()) hint!.SetActive(false);
+            if (hintLeft <= 0f && hint.Exists()) hint.SetActive(false);
         }
         if (!holding) return;
         if (!PointerOnButton())
@@ -70,7 +70,7 @@ public sealed class GrownUpGate : Behaviour, IPointerDownHandler, IPointerUpHand
         if (held < holdTime) return;
         holding = false;
         ShowRing(0f);
-        if (hint.Exists()) hint!.SetActive(false);
+        if (hint.Exists()) hint.SetActive(false);
         hintLeft = 0f;
         SettingsManager.Instance?.BtnClickSnd();
         OnPassed.Fire();

@@ -69,7 +69,7 @@ public sealed class HomeManager : Behaviour
 
         floatYs = new float[moveObjs.Length];
         moveObjs.Active(false);
-        if (termsPanel.Exists()) termsPanel!.SetActive(false);
+        if (termsPanel.Exists()) termsPanel.SetActive(false);
         // with nothing to fly in, the fly-in ends at once: the terms panel, the sparkles and the locks still come
         StartSequence(StartMoveObjsMove());
     }
@@ -125,7 +125,7 @@ public sealed class HomeManager : Behaviour
     {
         if (particles.Length == 0) return;
         var p = particles[Random.Range(0, particles.Length)];
-        if (p.Exists()) p!.Play();
+        if (p.Exists()) p.Play();
     }
 
     /// <summary>Reads the progress strings and shows, per level, a lock or an open button, and the rewards of finished levels.</summary>
@@ -193,7 +193,7 @@ public sealed class HomeManager : Behaviour
     public void ResetAndLoadMenu()
     {
         Preferences.DeleteAll();
-        if (loadSceneCtrl.Exists()) loadSceneCtrl!.LoadScene("menu");
+        if (loadSceneCtrl.Exists()) loadSceneCtrl.LoadScene("menu");
         else
         {
             Log.Warn("HomeManager: no scene loader for the reset; loading \"menu\" directly");

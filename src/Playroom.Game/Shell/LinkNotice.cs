@@ -13,7 +13,7 @@ public sealed class LinkNotice : Behaviour
 
     protected override void Start()
     {
-        if (left <= 0f && card.Exists()) card!.SetActive(false);
+        if (left <= 0f && card.Exists()) card.SetActive(false);
     }
 
     /// <summary>Opens a link; when it cannot be opened, the scene's notice says so. True when it was handed on.</summary>
@@ -29,8 +29,8 @@ public sealed class LinkNotice : Behaviour
     /// <summary>Shows the notice, with the address that failed, for a few seconds.</summary>
     public void Show(string? url)
     {
-        if (address.Exists()) address!.Text = string.IsNullOrEmpty(url) ? "(no address is set)" : url!;
-        if (card.Exists()) card!.SetActive(true);
+        if (address.Exists()) address.Text = string.IsNullOrEmpty(url) ? "(no address is set)" : url!;
+        if (card.Exists()) card.SetActive(true);
         left = showTime;
     }
 
@@ -39,6 +39,6 @@ public sealed class LinkNotice : Behaviour
         if (left <= 0f) return;
         // real time: the notice goes away on a paused screen too
         left -= Clock.RealDeltaTime;
-        if (left <= 0f && card.Exists()) card!.SetActive(false);
+        if (left <= 0f && card.Exists()) card.SetActive(false);
     }
 }

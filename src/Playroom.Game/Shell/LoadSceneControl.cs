@@ -95,7 +95,7 @@ public sealed class LoadSceneControl : Behaviour
 
     public void HideLoadPanel()
     {
-        if (loadPanel.Exists()) loadPanel!.SetActive(false);
+        if (loadPanel.Exists()) loadPanel.SetActive(false);
     }
 
     /// <summary>The interstitial step is over: the loading panel gives way to the promotion panel.</summary>
@@ -103,7 +103,7 @@ public sealed class LoadSceneControl : Behaviour
     {
         waitingForAd = false;
         HideLoadPanel();
-        if (adPanelCtrl.Exists()) adPanelCtrl!.SceneObject.SetActive(true);
+        if (adPanelCtrl.Exists()) adPanelCtrl.SceneObject.SetActive(true);
     }
 
     /// <summary>The promotion panel was closed: the remembered scene loads after the delay.</summary>
@@ -128,7 +128,7 @@ public sealed class LoadSceneControl : Behaviour
     public void AdOPened()
     {
         txtC++;
-        if (OPTxt.Exists()) OPTxt!.Text = "Ad Opened:" + txtC;
+        if (OPTxt.Exists()) OPTxt.Text = "Ad Opened:" + txtC;
     }
 
     private IEnumerator LoadAfterDelay(string str)

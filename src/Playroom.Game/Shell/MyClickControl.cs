@@ -37,13 +37,13 @@ public sealed class MyClickControl : Behaviour
     public void MyClick()
     {
         if (!isClickable) return;
-        if (doneBtn.Exists()) doneBtn!.SetActive(true);
+        if (doneBtn.Exists()) doneBtn.SetActive(true);
         SettingsManager.Instance?.DropSnd();
         if (count < sprs.Length) SceneObject.SetSprite(sprs[count], 100f, true);
         else Log.Warn("MyClickControl on '" + Name + "': no sprite for tap " + count + " (" + sprs.Length + " sprites)");
         count++;
         if (count < sprs.Length) return;
-        if (arrow.Exists()) arrow!.SetActive(false);
+        if (arrow.Exists()) arrow.SetActive(false);
         count = 0;
         isClickable = false;
         SceneObject.EnableDrag(false);
@@ -53,9 +53,9 @@ public sealed class MyClickControl : Behaviour
     /// <summary>Shows the next and more buttons (and the promotion, if any) with the fanfare.</summary>
     public void LevelFinished1()
     {
-        if (nextBtn.Exists()) nextBtn!.SetActive(true);
+        if (nextBtn.Exists()) nextBtn.SetActive(true);
         SettingsManager.Instance?.LevelFinishSnd();
-        if (hAd.Exists()) hAd!.SetActive(true);
-        if (moreBtn.Exists()) moreBtn!.SetActive(true);
+        if (hAd.Exists()) hAd.SetActive(true);
+        if (moreBtn.Exists()) moreBtn.SetActive(true);
     }
 }

@@ -100,7 +100,7 @@ public sealed class PanelHandler : Behaviour
     /// <summary>Pops an object in like a panel's card, without fade or sound.</summary>
     public void ShowObj(SceneObject? obj)
     {
-        if (!obj.Exists() || obj!.ActiveSelf) return;
+        if (!obj.Exists() || obj.ActiveSelf) return;
         obj.SetActive(true);
         SpinIn(obj);
     }
@@ -108,7 +108,7 @@ public sealed class PanelHandler : Behaviour
     /// <summary>Slides an object in along one world axis, from where that coordinate is moveAmount back to its place.</summary>
     public void ShowObj(SceneObject? obj, string axis, EaseType easeType, float moveAmount, float time)
     {
-        if (!obj.Exists() || obj!.ActiveSelf || !TryAxis(axis, out var a)) return;
+        if (!obj.Exists() || obj.ActiveSelf || !TryAxis(axis, out var a)) return;
         obj.SetActive(true);
         World.Tweens.Start(TweenRequest.MoveFrom(obj, a, moveAmount, time) with { Ease = easeType });
     }
@@ -135,13 +135,13 @@ public sealed class PanelHandler : Behaviour
     /// <summary>Remembers where an object stood when its slide-out began.</summary>
     public void SetPosition(SceneObject? obj)
     {
-        if (obj.Exists()) startPos = obj!.Transform.Position;
+        if (obj.Exists()) startPos = obj.Transform.Position;
     }
 
     /// <summary>Switches an object off (the end of a pop-out).</summary>
     public void HideMe(SceneObject? obj)
     {
-        if (obj.Exists()) obj!.SetActive(false);
+        if (obj.Exists()) obj.SetActive(false);
     }
 
     /// <summary>Puts a slid-out object back where it stood and switches it off, ready to slide in again.</summary>

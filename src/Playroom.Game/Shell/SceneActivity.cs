@@ -76,7 +76,7 @@ public sealed class SceneActivity : Behaviour
     /// <summary>Shows the win, marks a final level finished and the next one unlocked, shows the next button and plays the fanfare.</summary>
     public void LevelFinished1()
     {
-        if (winParticle.Exists()) winParticle!.SetActive(true);
+        if (winParticle.Exists()) winParticle.SetActive(true);
         if (isFinalLevel)
         {
             int g = Preferences.GetInt("Grade", 0);
@@ -84,7 +84,7 @@ public sealed class SceneActivity : Behaviour
             // the last levels have no next one to unlock
             if (g <= 2) Preferences.SetString("level", CommonManager.UpdateLevels(Preferences.GetString("level", CommonManager.DefaultLevel), g + 1));
         }
-        if (nextBtn.Exists()) nextBtn!.SetActive(true);
+        if (nextBtn.Exists()) nextBtn.SetActive(true);
         else Log.Warn("SceneActivity on '" + Name + "': no next button to show");
         SettingsManager.Instance?.LevelFinishSnd();
     }
@@ -120,28 +120,28 @@ public sealed class SceneActivity : Behaviour
     /// <summary>obj pops up from nothing to its size in 1 s.</summary>
     public void ShowObj(SceneObject? obj)
     {
-        if (obj.Exists()) obj.popUp(0f, obj!.Transform.LocalScale.X, 1f);
+        if (obj.Exists()) obj.popUp(0f, obj.Transform.LocalScale.X, 1f);
         else Log.Warn("SceneActivity.ShowObj: the object is missing");
     }
 
     /// <summary>obj pops up, then the next activity.</summary>
     public void ShowObjWithFun(SceneObject? obj)
     {
-        if (obj.Exists()) obj.popUp(0f, obj!.Transform.LocalScale.X, 1f, SceneObject, "GotoActivity");
+        if (obj.Exists()) obj.popUp(0f, obj.Transform.LocalScale.X, 1f, SceneObject, "GotoActivity");
         else Log.Warn("SceneActivity.ShowObjWithFun: the object is missing");
     }
 
     /// <summary>obj shrinks to nothing in 1 s and stays there, still active.</summary>
     public void HideObj(SceneObject? obj)
     {
-        if (obj.Exists()) obj.popUp(obj!.Transform.LocalScale.X, 0f, 1f);
+        if (obj.Exists()) obj.popUp(obj.Transform.LocalScale.X, 0f, 1f);
         else Log.Warn("SceneActivity.HideObj: the object is missing");
     }
 
     /// <summary>obj shrinks to nothing, then the next activity.</summary>
     public void HideObjWithFun(SceneObject? obj)
     {
-        if (obj.Exists()) obj.popUp(obj!.Transform.LocalScale.X, 0f, 1f, SceneObject, "GotoActivity");
+        if (obj.Exists()) obj.popUp(obj.Transform.LocalScale.X, 0f, 1f, SceneObject, "GotoActivity");
         else Log.Warn("SceneActivity.HideObjWithFun: the object is missing");
     }
 
@@ -149,7 +149,7 @@ public sealed class SceneActivity : Behaviour
     public void ShowPopup()
     {
         SettingsManager.Instance?.BtnClickSnd();
-        if (arrow.Exists()) arrow!.SetActive(false);
+        if (arrow.Exists()) arrow.SetActive(false);
         objs.EnableDrag(false);
         At(popups, stepCount, "popups")?.SetActive(true);
     }

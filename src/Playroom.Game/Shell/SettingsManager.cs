@@ -41,7 +41,7 @@ public sealed class SettingsManager : Behaviour
     protected override void Start()
     {
         Instance = this;
-        if (btnsMask.Exists()) btnsMask!.SetActive(false);
+        if (btnsMask.Exists()) btnsMask.SetActive(false);
         // the panel shows the stored settings from the first frame; the volumes reach the sources once the audio manager is found
         VolumeControl();
         CallLater("GetAudioManager", 0.3f);
@@ -86,7 +86,7 @@ public sealed class SettingsManager : Behaviour
     public void StopFire()
     {
         var src = audioMngr?.fireSrc;
-        if (src.Exists()) src!.Stop();
+        if (src.Exists()) src.Stop();
     }
 
     public void PlayParticleSnd(int n) => audioMngr?.PlayParticle1Snd(n);
@@ -102,14 +102,14 @@ public sealed class SettingsManager : Behaviour
     public void PauseBGM()
     {
         var src = audioMngr?.bgmSrc;
-        if (src.Exists()) src!.Pause();
+        if (src.Exists()) src.Pause();
     }
 
     public void ChangeBGM(int n) => audioMngr?.ChangeBGM(n);
 
     private static void Play(AudioSource? src)
     {
-        if (src.Exists()) src!.Play();
+        if (src.Exists()) src.Play();
     }
 
     // ---- the panel ----
@@ -123,7 +123,7 @@ public sealed class SettingsManager : Behaviour
         isRotating = true;
         if (!isSettingsOpen)
         {
-            if (btnsMask.Exists()) btnsMask!.SetActive(true);
+            if (btnsMask.Exists()) btnsMask.SetActive(true);
             PlayPanel("SettingsAnimIn");
             rotSpeed = -SpinPerFrame;
         }
@@ -149,7 +149,7 @@ public sealed class SettingsManager : Behaviour
     /// <summary>Takes the blocker away once the panel has closed.</summary>
     public void HideMask()
     {
-        if (btnsMask.Exists()) btnsMask!.SetActive(false);
+        if (btnsMask.Exists()) btnsMask.SetActive(false);
     }
 
     /// <summary>The music button (n = 1): a click, then the music switch flips; n = 0 only shows the switch.</summary>
@@ -229,12 +229,12 @@ public sealed class SettingsManager : Behaviour
         float bgm = StoredVolume("BGMVolume");
         float sound = StoredVolume("SoundVolume");
         // setting a slider from code does not fire its hook, so showing a volume never writes it back
-        if (BGMSlider.Exists()) BGMSlider!.Value = bgm;
-        if (soundSlider.Exists()) soundSlider!.Value = sound;
+        if (BGMSlider.Exists()) BGMSlider.Value = bgm;
+        if (soundSlider.Exists()) soundSlider.Value = sound;
         isVibrate = Preferences.GetInt("Vibrate", 1) == 1;
         isTutorial = Preferences.GetInt("MiniTutor", 1) == 1;
-        if (VibrateToggle.Exists()) VibrateToggle!.IsOn = isVibrate;
-        if (TutorialToggle.Exists()) TutorialToggle!.IsOn = isTutorial;
+        if (VibrateToggle.Exists()) VibrateToggle.IsOn = isVibrate;
+        if (TutorialToggle.Exists()) TutorialToggle.IsOn = isTutorial;
         if (audioMngr is null) return;
         audioMngr.BGMvolume = bgm;
         audioMngr.soundVolume = sound;

@@ -13,6 +13,6 @@ internal sealed class AppearLater : Behaviour
     /// <summary>Switches the target on.</summary>
     public void Appear()
     {
-        if (Target.Exists()) Target!.SetActive(true);
+        if (Target.Exists()) Target.SetActive(true);
     }
 }

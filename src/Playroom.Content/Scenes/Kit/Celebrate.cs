@@ -15,7 +15,7 @@ internal sealed class Celebrate : Behaviour
     /// <summary>Bursts the confetti and plays the sound.</summary>
     public void Cheer()
     {
-        if (Effect.Exists()) Effect!.Play();
+        if (Effect.Exists()) Effect.Play();
         SettingsManager.Instance?.PlayAtOnce(Sound);
         SettingsManager.Instance?.StarSnd();
     }
