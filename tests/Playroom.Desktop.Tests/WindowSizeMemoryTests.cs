@@ -29,4 +29,26 @@ public sealed class WindowSizeMemoryTests : IDisposable
         using var log = new LogCapture();
         Assert.Null(WindowSizeMemory.Load(_dir.FullName));
     }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("device")]
+    [InlineData("folder")]
+    public async Task Something_other_than_a_small_file_where_the_memory_should_be_is_passed_over_at_once(string kind)
+    {
+        string path = Path.Combine(_dir.FullName, WindowSizeMemory.FileName);
+        if (kind == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            await mkfifo.WaitForExitAsync();
+        }
+        else if (kind == "device") File.CreateSymbolicLink(path, "/dev/zero");
+        else Directory.CreateDirectory(path);
+        using var log = new LogCapture();
+
+        var size = await Task.Run(() => WindowSizeMemory.Load(_dir.FullName)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Null(size);
+        Assert.Contains(log.Lines, l => l.Contains("opening at the default size", StringComparison.Ordinal));
+    }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Playroom.Engine.Logging;
+using Playroom.Engine.Storage;
 
 namespace Playroom.Desktop.Window;
 
@@ -9,14 +10,25 @@ internal static class WindowSizeMemory
 {
     public const string FileName = "window.json";
 
+    // two numbers; anything much larger is not this file
+    private const int MaxFileBytes = 4096;
+
     /// <summary>The remembered size, or null on a first run or when the file cannot be read.</summary>
     public static (int Width, int Height)? Load(string dataFolder)
     {
         string path = Path.Combine(dataFolder, FileName);
-        if (!File.Exists(path)) return null;
+        // a pipe or a device where the file should be must not hold the window up
+        switch (SmallFile.TryRead(path, MaxFileBytes, out byte[] bytes, out string unusable))
+        {
+            case SmallFile.Outcome.Missing:
+                return null;
+            case SmallFile.Outcome.Unusable:
+                Log.Warn("window: '" + path + "' is not used because " + unusable + "; opening at the default size");
+                return null;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(bytes);
             int w = doc.RootElement.GetProperty("width").GetInt32();
             int h = doc.RootElement.GetProperty("height").GetInt32();
             if (w < GameWindow.MinWidth || h < GameWindow.MinHeight || w > 16384 || h > 16384) return null;

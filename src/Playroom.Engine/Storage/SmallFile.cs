@@ -4,7 +4,7 @@ namespace Playroom.Engine.Storage;
 /// Reads a small file the game keeps (preferences, settings) without trusting what sits at its path: a folder, a
 /// named pipe, a device or a file past the cap is never read, so a start can neither hang nor fill the memory.
 /// </summary>
-internal static class SmallFile
+public static class SmallFile
 {
     /// <summary>What was found at the path.</summary>
     public enum Outcome

@@ -35,6 +35,17 @@ public sealed class PromotionFeedTests : IDisposable
         _log.Dispose();
     }
 
+    // A PNG stating 1 x 1 px whose pixel data inflates to `mib` MiB of zeros (the decoder does not check checksums).
+    private static byte[] Bomb(int mib)
+    {
+        using var zlib = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(zlib, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+            for (int i = 0; i < mib; i++) z.Write(new byte[1024 * 1024]);
+        byte[] Chunk(string type, byte[] data) =>
+            [(byte)(data.Length >> 24), (byte)(data.Length >> 16), (byte)(data.Length >> 8), (byte)data.Length, .. Encoding.ASCII.GetBytes(type), .. data, 0, 0, 0, 0];
+        return [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, .. Chunk("IHDR", [0, 0, 0, 1, 0, 0, 0, 1, 8, 6, 0, 0, 0]), .. Chunk("IDAT", zlib.ToArray()), .. Chunk("IEND", [])];
+    }
+
     private static byte[] Picture() =>
         Content.Feeds.SampleFeeds.Resolve("/PromoApps/pictures/hill-drive.png", new Uri("http://127.0.0.1/"))!.Value.Body;
 
@@ -116,10 +127,12 @@ public sealed class PromotionFeedTests : IDisposable
     [InlineData("external entity", "<?xml version=\"1.0\"?><!DOCTYPE data [<!ENTITY x SYSTEM \"{secret}\">]><data><game2><a>&x;</a><b>{pic}</b><c>l</c><d>1</d></game2></data>")]
     [InlineData("empty data", "<data></data>")]
     [InlineData("no data at all", "<games><game2><a>One</a><b>{pic}</b><c>l</c><d>1</d></game2></games>")]
+    [InlineData("nested a hundred thousand deep", "<data><game2><a>One</a><b>{pic}</b><c>l</c><d>{deep}</d></game2></data>")]
     public void A_feed_that_is_broken_empty_or_declares_entities_leaves_the_list_empty_and_asks_for_no_picture(string kind, string xml)
     {
         _files["/secret"] = (Encoding.UTF8.GetBytes("SECRET"), "text/plain");
-        Feed(xml.Replace("{secret}", Url("/secret"), StringComparison.Ordinal));
+        string deep = string.Concat(Enumerable.Repeat("<i>", 100_000)) + string.Concat(Enumerable.Repeat("</i>", 100_000));
+        Feed(xml.Replace("{secret}", Url("/secret"), StringComparison.Ordinal).Replace("{deep}", deep, StringComparison.Ordinal));
         var host = Host();
         FeedDone(host, 1, _server);
 
@@ -127,7 +140,7 @@ public sealed class PromotionFeedTests : IDisposable
         Assert.Equal(0, Asked("/pic.png"));
         Assert.Equal(0, Asked("/secret"));
         Assert.Null(host.GameImage().Sprite);
-        if (kind is "not well-formed" or "external entity") Assert.True(_log.Contains("Error"), kind);
+        if (kind is "not well-formed" or "external entity" or "nested a hundred thousand deep") Assert.True(_log.Contains("Error"), kind);
 
         // the panel stays on its loading background and its continue button still works
         host.Loader().LoadScene("Next");
@@ -144,8 +157,10 @@ public sealed class PromotionFeedTests : IDisposable
     [InlineData("picture over the size cap", "/huge.png")]
     [InlineData("not a picture", "/page.png")]
     [InlineData("not a web address", "file:///etc/hostname")]
+    [InlineData("a 1 x 1 px picture inflating to 256 MiB", "/bomb.png")]
     public void A_picture_that_cannot_be_had_logs_Error_and_leaves_the_panel_as_it_was(string kind, string picture)
     {
+        if (picture == "/bomb.png") _files["/bomb.png"] = (Bomb(256), "image/png");
         var huge = new byte[DownloadLimits.Default.MaxPictureBytes + 1];
         Picture().CopyTo(huge, 0);
         _files["/huge.png"] = (huge, "image/png");
