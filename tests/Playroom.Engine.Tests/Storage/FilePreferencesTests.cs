@@ -101,17 +101,18 @@ public sealed class FilePreferencesTests : IDisposable
         var clock = Stopwatch.StartNew();
         int writes = 0;
         float last = 0f;
-        while (clock.ElapsedMilliseconds < 1000)
+        // a second at least, and long enough for 200 writes on a busy machine where a 2 ms sleep takes longer
+        while (clock.ElapsedMilliseconds < 1000 || writes <= 200)
         {
             last = writes++ / 1000f;
             prefs.SetFloat("volume", last);
             Assert.Equal(last, prefs.GetFloat("volume"));
             Thread.Sleep(2);
         }
+        long seconds = (clock.ElapsedMilliseconds + 999) / 1000;
 
         // eight files a second at most, plus one for the beat that may straddle the end
-        Assert.True(writes > 200, "the loop made " + writes + " writes");
-        Assert.InRange(prefs.FileWrites, 1, 9);
+        Assert.InRange(prefs.FileWrites, 1, 8 * seconds + 1);
 
         // no Flush: the background writer alone must bring the final value to the disk
         float onDisk = float.NaN;
