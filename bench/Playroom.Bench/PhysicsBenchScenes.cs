@@ -47,7 +47,7 @@ internal static class PhysicsBenchScenes
     {
         var world = host.World;
         world.Lifecycle.RunList(world.Lifecycle.PhysicsSteppers, 1);
-        world.Physics.Step(GameClock.FixedStep);
+        world.Physics.Step(world.Clock.FixedStep);
     }
 
     private static HeadlessHost Create(string scene)

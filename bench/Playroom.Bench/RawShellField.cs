@@ -45,6 +45,6 @@ internal sealed class RawShellField
             var p = shell.Position;
             if (p.X > PhysicsBenchScenes.ShellLaneEnd) shell.SetTransform(new AVector2(p.X - PhysicsBenchScenes.ShellLoop, p.Y), shell.Rotation);
         }
-        _world.Step(GameClock.FixedStep);
+        _world.Step(GameClock.DefaultFixedStep);
     }
 }

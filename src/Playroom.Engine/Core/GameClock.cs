@@ -3,13 +3,35 @@ namespace Playroom.Engine.Core;
 /// <summary>Scaled and real time, frame durations, time scale and the fixed physics step.</summary>
 public sealed class GameClock
 {
-    /// <summary>The fixed physics step in scaled seconds.</summary>
-    public const float FixedStep = 0.02f;
+    /// <summary>The fixed physics step a world starts with, in scaled seconds.</summary>
+    public const float DefaultFixedStep = 0.02f;
+
+    /// <summary>The shortest fixed step accepted (a thousand steps a second).</summary>
+    public const float MinFixedStep = 0.001f;
 
     /// <summary>The longest frame the scaled clock accepts, so a stall does not jump the game.</summary>
     public const float MaxFrame = 0.1f;
 
     private float _timeScale = 1f;
+    private float _fixedStep = DefaultFixedStep;
+
+    /// <summary>
+    /// The fixed physics step in scaled seconds, chosen by content; it survives scene loads. A value that is not a
+    /// number or lies outside 0.001 to 0.1 s is refused with a log line and the old step is kept.
+    /// </summary>
+    public float FixedStep
+    {
+        get => _fixedStep;
+        set
+        {
+            if (!(value >= MinFixedStep && value <= MaxFrame))
+            {
+                Logging.Log.Warn("Fixed step " + value + " s is outside " + MinFixedStep + " to " + MaxFrame + " s; keeping " + _fixedStep + " s");
+                return;
+            }
+            _fixedStep = value;
+        }
+    }
 
     /// <summary>Scaled seconds since start.</summary>
     public float Time { get; private set; }

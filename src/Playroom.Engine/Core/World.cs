@@ -181,11 +181,11 @@ public sealed class World
         InputPhase?.Invoke();
 
         Clock.PhysicsAccumulator += Clock.DeltaTime;
-        while (Clock.TimeScale > 0f && Clock.PhysicsAccumulator >= GameClock.FixedStep - 1e-6f)
+        while (Clock.TimeScale > 0f && Clock.PhysicsAccumulator >= Clock.FixedStep - 1e-6f)
         {
-            Clock.PhysicsAccumulator -= GameClock.FixedStep;
+            Clock.PhysicsAccumulator -= Clock.FixedStep;
             Lifecycle.RunList(Lifecycle.PhysicsSteppers, 1);
-            PhysicsPhase?.Invoke(GameClock.FixedStep);
+            PhysicsPhase?.Invoke(Clock.FixedStep);
         }
 
         Lifecycle.RunPendingStarts();

@@ -140,7 +140,7 @@ public sealed class WheelJoint2D : Behaviour
         if (_joint is null) return;
         bool rigid = _frequency <= 0f;
         // the library drops a spring of 0 hertz altogether, and the axis then slides freely
-        _joint.Frequency = rigid ? 0.5f / GameClock.FixedStep : _frequency;
+        _joint.Frequency = rigid ? 0.5f / World.Clock.FixedStep : _frequency;
         _joint.DampingRatio = rigid ? MathF.Max(1f, _dampingRatio) : _dampingRatio;
     }
 

@@ -96,7 +96,7 @@ public sealed class CarController : Behaviour
     {
         try
         {
-            Drive(GameClock.FixedStep);
+            Drive(Clock.FixedStep);
         }
         catch (Exception)
         {
@@ -121,10 +121,10 @@ public sealed class CarController : Behaviour
     public void GasBrakeRelease() => HoriTemp = 0f;
 
     /// <summary>Engine pitch from the drive command: toward the top while driving forward, toward the bottom otherwise.</summary>
-    public void EngineSoundMobile() => SetPitch(HoriTemp, GameClock.FixedStep);
+    public void EngineSoundMobile() => SetPitch(HoriTemp, Clock.FixedStep);
 
     /// <summary>Engine pitch from the keyboard's horizontal axis.</summary>
-    public void EngineSoundEditor() => SetPitch(Input.Horizontal, GameClock.FixedStep);
+    public void EngineSoundEditor() => SetPitch(Input.Horizontal, Clock.FixedStep);
 
     /// <summary>Lets the engine's pitch sink toward its lowest.</summary>
     public void EngineSoundMin()

@@ -67,6 +67,37 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void The_fixed_step_is_a_setting_of_the_world_and_a_bad_one_is_refused_with_a_log_line()
+    {
+        var host = PhysicsScene.Load(b =>
+        {
+            PhysicsScene.Box(b, "Box", new Vector2(0f, 10f), Vector2.One).Add<StepCounter>();
+        });
+        var clock = host.World.Clock;
+        var counter = host.World.Find("Box")!.GetComponent<StepCounter>()!;
+        Assert.Equal(0.02f, clock.FixedStep);
+
+        clock.FixedStep = 0.01f;
+        int steps = host.World.Physics.StepCount;
+        host.Advance(1f);
+        Assert.InRange(host.World.Physics.StepCount - steps, 99, 101);
+        Assert.InRange(counter.calls, 99, 101);
+
+        using var log = new Playroom.Engine.Logging.LogCapture();
+        foreach (var bad in new[] { 0f, -0.02f, float.NaN, float.PositiveInfinity, 0.5f })
+            clock.FixedStep = bad;
+        Assert.Equal(0.01f, clock.FixedStep);
+        Assert.Equal(5, log.Lines.Count(l => l.Contains("keeping 0.01 s", StringComparison.Ordinal)));
+    }
+
+    private sealed class StepCounter : Component
+    {
+        public int calls;
+
+        protected internal override void PhysicsStep() => calls++;
+    }
+
+    [Fact]
     public void Gravity_scale_and_simulation_switch_decide_whether_a_body_falls_and_touches()
     {
         var host = PhysicsScene.Load(b =>

@@ -9,7 +9,7 @@ namespace Playroom.Game.Tests.Driving;
 [Collection("Scene")]
 public sealed class CarControllerTests
 {
-    private const float Dt = GameClock.FixedStep;
+    private const float Dt = GameClock.DefaultFixedStep;
 
     // a car resting on flat ground, found grounded
     private static (HeadlessHost Host, CarController Car) Parked(bool isMobile = true, string groundTag = "Ground")
