@@ -52,14 +52,14 @@ internal static class BattleHud
 
         m.PausePanel = Screen(b, panels, "PausePanel", "Paused", "Have a little rest. Ready to roll again?", m, resume: true, out _);
         m.gameOverPanel = Screen(b, panels, "GameOverPanel", "Pop! Your tank went pop!", "Nobody is hurt. Let's roll again!", m, resume: false, out var overCard);
-        m.TimeText = Words(b, overCard, "TimeText", "00:00:00", 46f, new Vector2(-150f, -40f), new Vector2(300f, 70f));
-        var score = Picture(b, overCard, "Score", "tank/bar_track", new Vector2(170f, -40f), new Vector2(220f, 84f));
+        m.TimeText = Words(b, overCard, "TimeText", "00:00:00", 46f, new Vector2(-150f, -10f), new Vector2(300f, 70f));
+        var score = Picture(b, overCard, "Score", "tank/bar_track", new Vector2(170f, -10f), new Vector2(220f, 84f));
         Decoration(b, score, "Coin", "ui/coin", new Vector2(-70f, 0f), new Vector2(70f, 70f));
         m.GameOverScore = Words(b, score, "GameOverScore", "0", 48f, new Vector2(30f, 0f), new Vector2(140f, 70f));
         m.LevelCompletePanel = Screen(b, panels, "LevelCompletePanel", "You won!", title + " is all yours. Hooray!", m, resume: false, out var winCard);
         Decoration(b, winCard, "Star Left", "ui/star", new Vector2(-300f, 210f), new Vector2(110f, 110f));
         Decoration(b, winCard, "Star Right", "ui/star", new Vector2(300f, 210f), new Vector2(110f, 110f));
-        Decoration(b, winCard, "Trophy", "ui/trophy", new Vector2(0f, -20f), new Vector2(120f, 120f));
+        Decoration(b, winCard, "Trophy", "ui/trophy", new Vector2(0f, 0f), new Vector2(120f, 120f));
     }
 
     // held down it drives; let go, the tank rolls to a stop; it sinks a little while held
@@ -81,14 +81,17 @@ internal static class BattleHud
         card = Picture(b, panel, "Card", "ui/panel", new Vector2(0f, -40f), new Vector2(1000f, 640f));
         Words(b, card, "Title", title, 64f, new Vector2(0f, 220f), new Vector2(900f, 100f));
         Words(b, card, "Line", line, 38f, new Vector2(0f, 110f), new Vector2(860f, 90f));
-        var ops = resume
-            ? new[] { ("Resume", "ui/play", nameof(LevelManager.Resume)), ("Replay", "ui/restart", nameof(LevelManager.Replay)), ("Home", "ui/home", nameof(LevelManager.Home)), ("Selection", "ui/back", nameof(LevelManager.Selection)) }
-            : new[] { ("Replay", "ui/restart", nameof(LevelManager.Replay)), ("Home", "ui/home", nameof(LevelManager.Home)), ("Selection", "ui/back", nameof(LevelManager.Selection)) };
-        for (int i = 0; i < ops.Length; i++)
+        if (resume)
         {
-            float x = (i - (ops.Length - 1) / 2f) * 200f;
-            ShellPieces.TapButton(b, card, ops[i].Item1, ops[i].Item2, new Vector2(x, -200f), m, ops[i].Item3);
+            // going on is the big one in the middle
+            var play = ShellPieces.TapButton(b, card, "Resume", "ui/play", new Vector2(0f, -10f), m, nameof(LevelManager.Resume));
+            play.Rect().Size = new Vector2(200f, 200f);
         }
+        ShellPieces.TapButton(b, card, "Replay", "ui/restart", new Vector2(-220f, -190f), m, nameof(LevelManager.Replay));
+        ShellPieces.TapButton(b, card, "Home", "ui/home", new Vector2(0f, -190f), m, nameof(LevelManager.Home));
+        // back to the tanks and maps: a little picture of a tank says where it goes
+        var pick = ShellPieces.TapButton(b, card, "Selection", "hub/mode_tank", new Vector2(220f, -190f), m, nameof(LevelManager.Selection));
+        pick.Rect().Size = new Vector2(168f, 140f);
         panel.SetActive(false);
         return panel;
     }
