@@ -62,7 +62,6 @@ internal static class ToolTasks
     private static void Pour(LevelPlayer p, MixToolControl jug)
     {
         var host = p.Host;
-        var home = jug.Transform.Position;
         host.DragObject(jug.SceneObject, jug.endHit!.Transform.Position);
         Assert.False(jug.SceneObject.ActiveSelf);
         Assert.True(jug.animObjs[0]!.ActiveInHierarchy, "nothing pours");
@@ -72,7 +71,8 @@ internal static class ToolTasks
         host.Advance(jug.fadeTime / 2f + 0.1f);
         Assert.True(jug.SceneObject.ActiveSelf, "the jug did not come back");
         Assert.Same(jug.finalSpr, jug.GetComponent<Image>()!.Sprite);
-        GameFixture.Near(home, jug.Transform.Position, 0.01f);
+        // back in its holder, so it leaves with the task
+        Assert.True(jug.Transform.IsChildOf(jug.endHit.Transform.Parent!), "the jug stays behind when the task goes");
     }
 
     private static void Fetch(LevelPlayer p, DragToolManager m)
@@ -166,13 +166,12 @@ internal static class ToolTasks
     private static void Bake(LevelPlayer p, DragToolControlWAnim t)
     {
         var host = p.Host;
-        var home = t.Transform.Position;
         host.DragObject(t.SceneObject, t.endHit!.Transform.Position);
         Assert.True(t.animObjs[0]!.ActiveSelf, "the oven does not work");
         host.Advance(t.fadeTime + 0.1f);
         Assert.True(t.SceneObject.ActiveSelf);
         Assert.Same(t.finalSpr, t.GetComponent<Image>()!.Sprite);
-        GameFixture.Near(home, t.Transform.Position, 0.01f);
+        Assert.True(t.Transform.IsChildOf(t.endHit.Transform.Parent!), "the cake stays behind when the task goes");
     }
 
     // drags a tool so that its working point, not its middle, lands on the place

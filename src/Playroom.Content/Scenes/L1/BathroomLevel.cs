@@ -91,7 +91,7 @@ internal static class BathroomLevel
             {
                 Pieces = [Deco("Glass", "items/kitchen/glass", 300f, -260f, 1.4f)],
                 Fill = new Piece("GlassJuice", "items/kitchen/glass_juice", new Vector2(300f, -282f)) { Scale = 1.4f },
-                Pouring = Deco("Pouring", "items/kitchen/jug_pour", 170f, 60f),
+                Pouring = Deco("Pouring", "items/kitchen/jug_pour", 384f, 35f),
                 Stream = Deco("Stream", "items/kitchen/pour_stream", 272f, -110f),
                 Jug = Thing("Jug", "items/kitchen/jug", -330f, -250f),
                 EmptyArt = "items/kitchen/jug_empty",

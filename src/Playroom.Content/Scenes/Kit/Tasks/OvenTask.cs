@@ -43,7 +43,6 @@ internal sealed record OvenTask(string Name, Vector2 At) : TaskPlan(Name, At)
         oven.animObjs = working;
         oven.finalSpr = Art.Get(DoneArt);
         oven.hand = s.Hand;
-        oven.dragParent = s.DragTop;
         oven.hitValue = 1.8f;
         oven.fadeTime = Time;
         // the oven's hum

@@ -58,7 +58,6 @@ internal sealed record PourTask(string Name, Vector2 At) : TaskPlan(Name, At)
         mix.finalSpr = EmptyArt is null ? null : Art.Get(EmptyArt);
         mix.defaultStart = true;
         mix.hand = s.Hand;
-        mix.dragParent = s.DragTop;
         mix.hitValue = 1.8f;
         mix.fadeTime = 3f;
         mix.startRotateZ = 25f;
