@@ -66,6 +66,7 @@ public static class L1
             FlyPos = ActivityKit.Spot(b, canvas, "FlyPos", new Vector2(2600f, 0f)),
         };
         ActivityKit.RewardParticle(b);
+        Faces.FlowerShower(b);
 
         var built = new SceneObject?[plans.Length];
         for (int i = 0; i < plans.Length; i++) built[i] = ActivityKit.Level(b, levels, shared, plans[i]);

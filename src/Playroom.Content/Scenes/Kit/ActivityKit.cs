@@ -3,6 +3,7 @@ using Playroom.Engine.Core;
 using Playroom.Engine.Particles;
 using Playroom.Engine.UI;
 using Playroom.Game.Activities;
+using Playroom.Game.Animation;
 using Playroom.Game.Core;
 using Playroom.Game.Shell;
 using static Playroom.Content.Scenes.Kit.SceneKit;
@@ -29,6 +30,12 @@ internal static class ActivityKit
             steps[i] = task.Build(b, TaskRoot(b, level, task.Name, task.At, visible: i == 0), s);
         }
         StepChain.Link(level.GetComponent<SceneActivity>()!, s.Arrow, steps);
+
+        // the friend is pleased with every feat, and the flowers fall with the confetti at the end
+        var dream = Faces.Dream(b, level, plan.Friend.At);
+        foreach (var step in steps)
+            if (step.Dreams) step.Done.Add(dream, nameof(DreamControl.ShowDream));
+        steps[^1].Done.Add(() => Faces.ShowerFlowers(level.World));
         return level;
     }
 
@@ -50,6 +57,7 @@ internal static class ActivityKit
         var friend = Picture(b, level, "Buddy", buddy.Art, buddy.At);
         friend.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         friend.Add<Touchable>(t => t.Sound = 3);
+        Faces.Bring(b, friend, Faces.VariantOf(buddy.Art), byGrade: true);
 
         // the door home: its two halves open outwards, then the title screen comes
         var door = Picture(b, level, "HomeDoor", "fx/glow", new Vector2(-830f, 415f), new Vector2(190f, 190f));
@@ -64,6 +72,7 @@ internal static class ActivityKit
 
         var next = Picture(b, level, "NextBtn", "ui/next", new Vector2(770f, -390f), new Vector2(200f, 200f));
         next.SetActive(false);
+        next.Add<Pulsate>();
         next.Add<CustomButton>(c => c.OnClick.Add(act, nameof(SceneActivity.LoadScene), "Home"));
         act.nextBtn = next;
         return level;

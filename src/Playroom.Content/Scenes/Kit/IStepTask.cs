@@ -22,4 +22,7 @@ internal interface IStepTask
 
     /// <summary>The operation that starts the task once it stands in place, or null when it starts by itself.</summary>
     StepCall? Start { get; }
+
+    /// <summary>Whether the friend dreams a happy word when the task is done (a talk is no feat).</summary>
+    bool Dreams => true;
 }

@@ -138,5 +138,15 @@ internal static class KitchenLevel
                 TipAt = new Vector2(0f, 80f),
                 Hides = true,
             },
+            // the party can start: blow out the candle with an upward swipe
+            new CandleTask("BlowOut", new Vector2(60f, -120f))
+            {
+                Pieces =
+                [
+                    Deco("PartyCake", "items/kitchen/cake_baked", 260f, -330f, 1.6f),
+                    Deco("Candle", "items/kitchen/candle", 260f, -160f),
+                ],
+                Flame = Deco("Flame", "items/kitchen/candle_flame", 260f, -35f),
+            },
         ]);
 }

@@ -15,6 +15,12 @@ internal static class PlayroomLevel
         new Room("bg/playroom", new Colour(1f, 0.85f, 0.95f, 0.18f), Rug: new Vector2(80f, -410f)),
         new Friend("chars/teddy", new Vector2(-780f, -290f)),
         [
+            // Teddy says hello and tells what the day is about
+            new DialogueTask("Hello", new Vector2(360f, 40f))
+            {
+                Lines = ["Hi! I am Teddy.", "Kitty's party is today!", "Please help me get ready!"],
+                BubbleAt = new Vector2(-150f, 130f),
+            },
             // toys and books: two steps of one task, the toy box and the shelf far apart
             new DragTask("ToysAndBooks", new Vector2(-420f, -130f))
             {

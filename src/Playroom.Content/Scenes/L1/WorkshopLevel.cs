@@ -22,6 +22,14 @@ internal static class WorkshopLevel
         new Room("bg/workshop", new Colour(1f, 0.9f, 0.75f, 0.18f), Rug: null),
         new Friend("chars/puppy", new Vector2(-790f, -290f)),
         [
+            // Teddy drops in on Puppy: the bubble and the moving lips switch to whoever speaks
+            new DialogueTask("Visit", new Vector2(430f, 40f))
+            {
+                Lines = ["Woof! Hello, Teddy!", "Hi, Puppy! Are you ready for Kitty's party?", "Not yet! My tools are all over the place.", "Let's tidy up together!"],
+                Speakers = [0, 1, 0, 1],
+                Visitors = [new Friend("chars/teddy", new Vector2(780f, -290f))],
+                BubbleAt = new Vector2(0f, 130f),
+            },
             new DragTask("Tools", new Vector2(20f, 230f))
             {
                 Pieces =
