@@ -28,14 +28,16 @@ public sealed class L1AllocationTests
         prefs.SetInt("Grade", 0);
         var host = ScenePlay.Host(L1.Name, prefs);
         var player = new LevelPlayer(host, 0);
-        var toys = LevelPlayer.TaskOn(player.Flow.objs[0]!);
+        // Teddy's hello comes first
+        player.PlayStep(player.Flow.objs[0]!);
+        var toys = LevelPlayer.TaskOn(player.Flow.objs[1]!);
         player.WaitUntilReady(toys.SceneObject);
         var ball = LevelPlayer.ItemsOf(toys)[0]!;
 
         Assert.Equal(0, AllocatedWhileDragging(host, ball, host.ScreenPointOf(LevelPlayer.TargetsOf(toys)[1]!)));
 
         foreach (var item in LevelPlayer.ItemsOf(toys)) player.Drop(item!, LevelPlayer.TargetFor(toys, item!).Transform.Position);
-        var paper = LevelPlayer.TaskOn(player.Flow.objs[1]!);
+        var paper = LevelPlayer.TaskOn(player.Flow.objs[2]!);
         player.WaitUntilReady(paper.SceneObject);
         var bin = LevelPlayer.TargetsOf(paper)[0]!;
         var lid = bin.Transform.Find("Lid")!;

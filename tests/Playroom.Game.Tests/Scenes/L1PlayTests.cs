@@ -102,14 +102,9 @@ public sealed class L1PlayTests
     {
         var (host, player, _) = Open(2);
         var flow = player.Flow;
-        for (int i = 0; i < 2; i++)
-        {
-            var root = flow.objs[i]!;
-            player.WaitUntilReady(root);
-            var task = LevelPlayer.TaskOn(root);
-            foreach (var item in LevelPlayer.ItemsOf(task)) player.Drop(item!, LevelPlayer.TargetFor(task, item!).Transform.Position);
-        }
-        var blocksRoot = flow.objs[2]!;
+        // the talk, the tools and the bolts come first
+        for (int i = 0; i < 3; i++) player.PlayStep(flow.objs[i]!);
+        var blocksRoot = flow.objs[3]!;
         player.WaitUntilReady(blocksRoot);
         var blocks = blocksRoot.GetComponent<DragAndDropManager>()!;
         Assert.True(blocks.Isonebyone);

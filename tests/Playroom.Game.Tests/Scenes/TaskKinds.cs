@@ -1,5 +1,6 @@
 using Playroom.Engine.Core;
 using Playroom.Game.Activities;
+using Playroom.Game.Animation;
 
 namespace Playroom.Game.Tests.Scenes;
 
@@ -14,6 +15,8 @@ internal static class TaskKinds
         new(typeof(DragAndDropManager), DragTasks.IsReady, DragTasks.Play),
         new(typeof(DustbinCleanup), DragTasks.IsReady, DragTasks.Play),
         .. ToolTasks.Rows,
+        new(typeof(Typewritter), TalkAndSwipeTasks.IsStill, TalkAndSwipeTasks.Talk),
+        new(typeof(SwipeControl), TalkAndSwipeTasks.IsStill, TalkAndSwipeTasks.Swipe),
     ];
 
     /// <summary>The task on a step object and its row.</summary>

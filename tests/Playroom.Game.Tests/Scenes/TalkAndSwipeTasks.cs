@@ -1,0 +1,58 @@
+using System.Numerics;
+using Playroom.Engine.Core;
+using Playroom.Engine.UI;
+using Playroom.Game.Animation;
+
+namespace Playroom.Game.Tests.Scenes;
+
+/// <summary>How a child plays a talk (<see cref="Typewritter"/>) and a swipe task (<see cref="SwipeControl"/>) with the pointer.</summary>
+internal static class TalkAndSwipeTasks
+{
+    /// <summary>The task's root stands at its full size, still.</summary>
+    public static bool IsStill(LevelPlayer player, Behaviour task) => !player.Host.World.Tweens.IsRunning(task.SceneObject);
+
+    /// <summary>
+    /// Listens to the talk: every line is written out whole with the typing tick and the speaker's lips moving; the
+    /// continue button brings the next line, and the next button ends the talk.
+    /// </summary>
+    public static void Talk(LevelPlayer player, Behaviour task)
+    {
+        var host = player.Host;
+        var type = (Typewritter)task;
+        var words = type.InfoTxt!;
+        for (int line = 0; line < type.Dialogues.Length; line++)
+        {
+            int ticks = player.Starts("typing_tick");
+            var lips = type.lipCtrl!.GetComponent<Image>()!;
+            var mouths = new HashSet<Engine.Assets.Sprite?>();
+            var button = line < type.Dialogues.Length - 1 ? type.continueBtn! : type.NextBtn!;
+            for (int i = 0; i < 600 && !button.ActiveInHierarchy; i++)
+            {
+                host.Step();
+                mouths.Add(lips.Sprite);
+            }
+            Assert.True(button.ActiveInHierarchy, "line " + line + " of '" + task.Name + "' never ended");
+            Assert.Equal(type.Dialogues[line], words.Text);
+            Assert.True(player.Starts("typing_tick") > ticks, "no typing tick for line " + line);
+            Assert.True(mouths.Count >= 3, "the speaker's lips did not move on line " + line);
+            host.TapObject(button);
+        }
+        Assert.False(type.NextBtn!.ActiveSelf);
+    }
+
+    /// <summary>A tap and a sideways swipe leave the candle burning; a swipe up past it blows it out.</summary>
+    public static void Swipe(LevelPlayer player, Behaviour task)
+    {
+        var host = player.Host;
+        var flame = task.SceneObject.Transform.Find("Flame")!.SceneObject;
+        var at = host.ScreenPointOf(flame);
+        host.Tap(at);
+        host.Drag(at, at + new Vector2(300f, 40f));
+        host.Step();
+        Assert.True(flame.ActiveSelf, "the candle went out without a swipe up");
+
+        host.Drag(at - new Vector2(0f, 150f), at + new Vector2(30f, 250f));
+        host.Step();
+        Assert.False(flame.ActiveSelf, "a swipe up did not blow the candle out");
+    }
+}
