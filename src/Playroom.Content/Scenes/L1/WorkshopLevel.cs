@@ -66,7 +66,7 @@ internal static class WorkshopLevel
                 ItemScale = 1.3f,
             },
             // shape blocks onto their outlines, left to right; the task shows no end objects, the cheer pops them in
-            new DragTask("Blocks", new Vector2(-540f, 250f))
+            new DragTask("Blocks", new Vector2(-540f, 190f))
             {
                 Pieces =
                 [
