@@ -53,7 +53,12 @@ public static class BattleScene
     /// <summary>Builds the battle on one map.</summary>
     public static void Build(SceneBuilder b, Map map)
     {
-        Camera(b, Sky).SceneObject.Add<FollowTank>();
+        // the camera holds the tank a little left of the middle and low, so the child sees the field ahead
+        Camera(b, Sky).SceneObject.Add<SmoothFollow2D>(f =>
+        {
+            f.targetTag = "PlayerBody";
+            f.position = new Vector2(0.3f, 0.4f);
+        });
         ShellPieces.RunWide(b);
         ShellPieces.QuietSettings(b);
         TankPieces.Music(b, "BattleMusic", "bgm_bouncy_steps");
