@@ -2,6 +2,7 @@ using System.Numerics;
 using Playroom.Desktop.Native;
 using Playroom.Engine.Logging;
 using Raylib_cs;
+using Letterbox = Playroom.Engine.UI.Letterbox;
 
 namespace Playroom.Desktop.Window;
 
@@ -165,7 +166,7 @@ public sealed unsafe class GameWindow : IDisposable
         var box = Letterbox;
         // a render texture is stored upside down: a negative source height flips it back
         var source = new Rectangle(0, 0, ReferenceWidth, -ReferenceHeight);
-        var target = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        var target = new Rectangle(box.OffsetX, box.OffsetY, box.PictureWidth, box.PictureHeight);
         Raylib.DrawTexturePro(_picture.Texture, source, target, Vector2.Zero, 0f, Color.White);
         Raylib.EndDrawing();
     }
@@ -254,5 +255,5 @@ public sealed unsafe class GameWindow : IDisposable
     }
 
     private void UpdateLetterbox() =>
-        Letterbox = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ReferenceWidth, ReferenceHeight);
+        Letterbox = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 }

@@ -18,8 +18,9 @@ public readonly record struct Letterbox
         WindowWidth = Math.Max(1, windowWidth);
         WindowHeight = Math.Max(1, windowHeight);
         Scale = MathF.Min(WindowWidth / ReferenceWidth, WindowHeight / ReferenceHeight);
-        OffsetX = (WindowWidth - ReferenceWidth * Scale) * 0.5f;
-        OffsetY = (WindowHeight - ReferenceHeight * Scale) * 0.5f;
+        // whole-pixel bars keep the picture's edges sharp; the slack keeps a bar of nothing from rounding to -1
+        OffsetX = MathF.Floor(MathF.Max(0f, (WindowWidth - ReferenceWidth * Scale) * 0.5f) + 1e-3f);
+        OffsetY = MathF.Floor(MathF.Max(0f, (WindowHeight - ReferenceHeight * Scale) * 0.5f) + 1e-3f);
     }
 
     /// <summary>Window width in pixels.</summary>
@@ -31,10 +32,10 @@ public readonly record struct Letterbox
     /// <summary>Window pixels per reference pixel.</summary>
     public float Scale { get; }
 
-    /// <summary>Width of each side bar in window pixels (0 when the bars are top and bottom).</summary>
+    /// <summary>Width of each side bar in window pixels (0 when the bars are top and bottom): the picture's left edge.</summary>
     public float OffsetX { get; }
 
-    /// <summary>Height of each top and bottom bar in window pixels.</summary>
+    /// <summary>Height of each top and bottom bar in window pixels: the picture's top edge.</summary>
     public float OffsetY { get; }
 
     /// <summary>The picture's width in window pixels.</summary>
@@ -52,9 +53,9 @@ public readonly record struct Letterbox
         new(OffsetX + reference.X * Scale, OffsetY + (ReferenceHeight - reference.Y) * Scale);
 
     /// <summary>True when a window point falls on the picture rather than on a bar.</summary>
-    public bool IsOnPicture(Vector2 window)
-    {
-        var r = WindowToReference(window);
-        return r.X >= 0f && r.X <= ReferenceWidth && r.Y >= 0f && r.Y <= ReferenceHeight;
-    }
+    public bool IsOnPicture(Vector2 window) => Contains(WindowToReference(window));
+
+    /// <summary>True when a reference point lies on the picture.</summary>
+    public static bool Contains(Vector2 reference) =>
+        reference.X >= 0f && reference.X <= ReferenceWidth && reference.Y >= 0f && reference.Y <= ReferenceHeight;
 }

@@ -23,8 +23,8 @@ public sealed class SpaceTests
         var box = new Letterbox(width, height);
 
         // the picture's corners are the view's corners, whatever the bars
-        var lowerLeft = camera.ScreenToWorldPoint(new Vector3(box.WindowToReference(new Vector2(box.OffsetX, height - box.OffsetY)), 100f));
-        var upperRight = camera.ScreenToWorldPoint(new Vector3(box.WindowToReference(new Vector2(width - box.OffsetX, box.OffsetY)), 100f));
+        var lowerLeft = camera.ScreenToWorldPoint(new Vector3(box.WindowToReference(new Vector2(box.OffsetX, box.OffsetY + box.PictureHeight)), 100f));
+        var upperRight = camera.ScreenToWorldPoint(new Vector3(box.WindowToReference(new Vector2(box.OffsetX + box.PictureWidth, box.OffsetY)), 100f));
         AssertNear(new Vector2(4f - 9.6f, -2f - 5.4f), new Vector2(lowerLeft.X, lowerLeft.Y));
         AssertNear(new Vector2(4f + 9.6f, -2f + 5.4f), new Vector2(upperRight.X, upperRight.Y));
         Assert.Equal(90f, lowerLeft.Z, 4);
@@ -36,9 +36,12 @@ public sealed class SpaceTests
             AssertNear(window, box.ReferenceToWindow(new Vector2(screen.X, screen.Y)), 1e-2f);
             Assert.Equal(100f, screen.Z, 3);
         }
-        // the bars are even on both sides and the picture keeps 16:9
+        // the bars are even on both sides (to the whole pixel) and the picture keeps 16:9
         Assert.Equal(16f / 9f, box.PictureWidth / box.PictureHeight, 3);
         Assert.True(MathF.Min(MathF.Abs(box.OffsetX), MathF.Abs(box.OffsetY)) < 1e-3f);
+        Assert.Equal(MathF.Floor(box.OffsetY), box.OffsetY);
+        Assert.InRange(height - box.PictureHeight - 2f * box.OffsetY, -1e-3f, 2f);
+        Assert.InRange(width - box.PictureWidth - 2f * box.OffsetX, -1e-3f, 2f);
     }
 
     [Fact]
