@@ -50,26 +50,16 @@ public sealed class Camera : Behaviour
     public Vector2 PixelSize => World.ScreenSize;
 
     /// <summary>A screen point (reference pixels, y up; z the distance in front of the camera) in the world: z = camera z + depth.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewTransform.Of(this, PixelSize).ScreenToWorld(screen);
 
     /// <summary>A world point on the screen (reference pixels, y up; z its distance in front of the camera).</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+    public Vector3 WorldToScreenPoint(Vector3 world) => ViewTransform.Of(this, PixelSize).WorldToScreen(world);
 
     /// <summary>A viewport point ((0,0) lower left, (1,1) upper right; z the depth) in the world.</summary>
-    public Vector3 ViewportToWorldPoint(Vector3 viewport)
-    {
-        var local = new Vector3((viewport.X - 0.5f) * ViewWidth, (viewport.Y - 0.5f) * ViewHeight, viewport.Z);
-        var t = Transform;
-        return t.Position + Vector3.Transform(local, t.Rotation);
-    }
+    public Vector3 ViewportToWorldPoint(Vector3 viewport) => ScreenToWorldPoint(ViewportToScreenPoint(viewport));
 
     /// <summary>A world point in the viewport ((0,0) lower left, (1,1) upper right; z its depth in front of the camera).</summary>
-    public Vector3 WorldToViewportPoint(Vector3 world)
-    {
-        var t = Transform;
-        var local = Vector3.Transform(world - t.Position, Quaternion.Inverse(t.Rotation));
-        return new Vector3(local.X / ViewWidth + 0.5f, local.Y / ViewHeight + 0.5f, local.Z);
-    }
+    public Vector3 WorldToViewportPoint(Vector3 world) => ScreenToViewportPoint(WorldToScreenPoint(world));
 
     /// <summary>A screen point as a viewport point.</summary>
     public Vector3 ScreenToViewportPoint(Vector3 screen)

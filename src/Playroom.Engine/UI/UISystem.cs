@@ -83,27 +83,14 @@ public sealed class UISystem
     /// <summary>A screen point (reference pixels, y up) in the world at a depth in front of the main camera.</summary>
     public Vector3 ScreenToWorld(Vector2 screen, float depth)
     {
-        var cam = MainCamera;
-        if (cam is not null) return cam.ScreenToWorldPoint(new Vector3(screen, depth));
-        var size = _world.ScreenSize;
-        return new Vector3(
-            DefaultCameraPosition.X + (screen.X / size.X - 0.5f) * 2f * Camera.DefaultOrthographicSize * Camera.ReferenceAspect,
-            DefaultCameraPosition.Y + (screen.Y / size.Y - 0.5f) * 2f * Camera.DefaultOrthographicSize,
-            DefaultCameraPosition.Z + depth);
+        return ViewTransform.Of(MainCamera, _world.ScreenSize).ScreenToWorld(new Vector3(screen, depth));
     }
 
     /// <summary>A world point on the screen (reference pixels, y up) through the main camera.</summary>
     public Vector2 WorldToScreen(Vector3 world)
     {
-        var cam = MainCamera;
-        if (cam is not null)
-        {
-            var s = cam.WorldToScreenPoint(world);
-            return new Vector2(s.X, s.Y);
-        }
-        var size = _world.ScreenSize;
-        float w = 2f * Camera.DefaultOrthographicSize * Camera.ReferenceAspect, h = 2f * Camera.DefaultOrthographicSize;
-        return new Vector2(((world.X - DefaultCameraPosition.X) / w + 0.5f) * size.X, ((world.Y - DefaultCameraPosition.Y) / h + 0.5f) * size.Y);
+        var s = ViewTransform.Of(MainCamera, _world.ScreenSize).WorldToScreen(world);
+        return new Vector2(s.X, s.Y);
     }
 
     /// <summary>Puts every camera-following canvas on its camera.</summary>
