@@ -17,6 +17,9 @@ internal static class PhysicsStepBench
         ("physics: hill drive", "3800-unit edge-chain terrain, one car on two wheel joints, 150 trigger coins", () => Stepper(PhysicsBenchScenes.CreateHillDrive())),
         ("physics: 10 tanks", "ten tanks on wheel joints with parts, on a 150-unit ground", () => Stepper(PhysicsBenchScenes.CreateTankField())),
         ("physics: 50 shells", "50 continuous shells at 70-100 units/s through 20 one-unit trigger receivers (swept)", () => Stepper(PhysicsBenchScenes.CreateShellField())),
+        ("frame: Level2 driving", "the moon level's whole headless frame (60 a second) while the buggy drives on, gas held", DriveBench.Frame),
+        ("physics: Level2 driving", "one physics step of the same scene: the drive model, the world step, the coin, roof and finish contacts", DriveBench.Step),
+        ("physics: Level2, library alone", "the same ground, ramps, coins, cans, crates and car stepped by the physics library itself", DriveBench.Raw),
         ("physics: 50 shells, library alone", "the same bodies stepped by the physics library itself (bullets, its own sensors)", () => new RawShellField().Step),
     ];
 

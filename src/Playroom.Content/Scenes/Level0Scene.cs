@@ -13,7 +13,7 @@ public static class Level0Scene
     private static readonly DriveTrack.Theme Meadow = new(
         "Meadow", SceneKit.Sky,
         Dirt: Colour.FromBytes(0xd9, 0xa0, 0x66), Deep: Colour.FromBytes(0xb8, 0x7c, 0x48),
-        Rim: Colour.FromBytes(0x52, 0xc4, 0x5a), Shine: Colour.FromBytes(0x9b, 0xe3, 0x9e), Hills: Colour.FromBytes(0xd2, 0xf3, 0xcf),
+        Rim: Colour.FromBytes(0x52, 0xc4, 0x5a), Shine: Colour.FromBytes(0x9b, 0xe3, 0x9e), Hills: Colour.FromBytes(0xb5, 0xe6, 0xb0),
         SkyArt: "hub/sun", Decor: "drive/flower", DecorEvery: 9f, DecorScale: 0.8f, Music: "bgm_sunny_day",
         Height: Hill);
 

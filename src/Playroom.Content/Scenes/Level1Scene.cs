@@ -18,7 +18,7 @@ public static class Level1Scene
     private static readonly DriveTrack.Theme Candy = new(
         "Candy", Colour.FromBytes(0xff, 0xe3, 0xef),
         Dirt: Colour.FromBytes(0xff, 0xb8, 0xd6), Deep: Colour.FromBytes(0xe3, 0x8d, 0xb8),
-        Rim: Colour.FromBytes(0xff, 0xf4, 0xdc), Shine: Colour.FromBytes(0xff, 0xff, 0xff), Hills: Colour.FromBytes(0xea, 0xdc, 0xff),
+        Rim: Colour.FromBytes(0xff, 0xf4, 0xdc), Shine: Colour.FromBytes(0xff, 0xff, 0xff), Hills: Colour.FromBytes(0xf4, 0xc6, 0xe4),
         SkyArt: "hub/sun", Decor: "drive/lollipop", DecorEvery: 14f, DecorScale: 0.7f, Music: "bgm_bubble_parade",
         Height: Hill);
 

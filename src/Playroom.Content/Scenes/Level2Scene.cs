@@ -16,7 +16,7 @@ public static class Level2Scene
     private static readonly DriveTrack.Theme Moon = new(
         "Moon", Colour.FromBytes(0x3b, 0x3f, 0x7a),
         Dirt: Colour.FromBytes(0xcf, 0xc9, 0xe6), Deep: Colour.FromBytes(0xa8, 0xa0, 0xcc),
-        Rim: Colour.FromBytes(0xea, 0xdc, 0xff), Shine: Colour.FromBytes(0xf6, 0xf1, 0xff), Hills: Colour.FromBytes(0x6a, 0x6f, 0xb0),
+        Rim: Colour.FromBytes(0xea, 0xdc, 0xff), Shine: Colour.FromBytes(0xf6, 0xf1, 0xff), Hills: Colour.FromBytes(0x58, 0x5c, 0x9c),
         SkyArt: "drive/moon", Decor: "drive/crater", DecorEvery: 11f, DecorScale: 1f, Music: "bgm_teddy_waltz",
         Height: Hill);
 

@@ -109,7 +109,7 @@ internal static class DriveTrack
         hills.Transform.LocalPosition = new Vector3(0f, -2.2f, 10f);
         hills.Add<WorldSprite>(s =>
         {
-            s.Sprite = Art.Get("hub/hills");
+            s.Sprite = Art.Get("drive/far_hills");
             s.Colour = theme.Hills;
             s.SortingLayerName = "Background";
         });
@@ -200,7 +200,7 @@ internal static class DriveTrack
             crate.Transform.Position = new Vector3(x, At(heights, x) + 0.6f, 0f);
             crate.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
             crate.Add<WorldSprite>(w => { w.Sprite = Art.Get("drive/crate"); w.SortingOrder = 6; });
-            crate.Add<RigidBody2D>(r => r.Mass = 3f);
+            crate.Add<RigidBody2D>(r => r.Mass = 1.5f);
             crate.Add<BoxCollider2D>(c => { c.Size = new Vector2(0.95f, 0.95f); c.Friction = 0.6f; });
         }
     }
