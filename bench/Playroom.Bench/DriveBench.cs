@@ -67,10 +67,12 @@ internal static class DriveBench
     private sealed class RawWorld
     {
         private readonly AWorld _world;
+        private readonly float _step;
 
         public RawWorld(HeadlessHost host)
         {
             _world = new AWorld(ToA(host.World.Physics.Gravity));
+            _step = host.World.Clock.FixedStep;
             var scene = host.World.ActiveScene;
             foreach (var root in scene.Roots)
             {
@@ -145,7 +147,7 @@ internal static class DriveBench
             }
         }
 
-        public void Step() => _world.Step(GameClock.FixedStep);
+        public void Step() => _world.Step(_step);
 
         private static NVector2 World(Engine.Core.Transform t, NVector2 local)
         {
