@@ -97,6 +97,7 @@ internal sealed class Lifecycle
         if (c._live || c._destroyed || !c.IsActiveAndEnabled) return;
         c._live = true;
         Register(c);
+        _world.StateVersion++;
         Call(c, static x => x.OnEnabled(), "OnEnabled");
         if (!c._started && !c._startQueued && c._live)
         {
@@ -110,6 +111,7 @@ internal sealed class Lifecycle
         if (!c._live) return;
         c._live = false;
         Unregister(c);
+        _world.StateVersion++;
         Call(c, static x => x.OnDisabled(), "OnDisabled");
     }
 

@@ -145,6 +145,9 @@ public sealed class World
     /// <summary>Bumped whenever the tree's shape or order changes (drawing caches listen).</summary>
     public int HierarchyVersion { get; internal set; }
 
+    /// <summary>Bumped whenever a component comes alive or stops (switched, added, destroyed) or a UI group's hit settings change (hit-test caches listen).</summary>
+    public int StateVersion { get; internal set; }
+
     /// <summary>True while a scene builder runs.</summary>
     public bool IsBuilding { get; private set; }
 

@@ -21,10 +21,34 @@ public sealed class UIGroup : Behaviour
     public bool Interactable { get; set; } = true;
 
     /// <summary>Whether images below it can be hit by the pointer; false lets the pointer through to what is below.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set
+        {
+            if (_blocksRaycasts == value) return;
+            _blocksRaycasts = value;
+            var world = _sceneObject?.World;
+            if (world is not null) world.StateVersion++;
+        }
+    }
+
+    private bool _blocksRaycasts = true;
 
     /// <summary>Whether the groups above it are ignored.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set
+        {
+            if (_ignoreParentGroups == value) return;
+            _ignoreParentGroups = value;
+            var world = _sceneObject?.World;
+            if (world is not null) world.StateVersion++;
+        }
+    }
+
+    private bool _ignoreParentGroups;
 
     /// <summary>The product of the alphas of the groups on the object and above it.</summary>
     public static float InheritedAlpha(SceneObject? o)

@@ -15,7 +15,16 @@ public sealed class UISystem
     private readonly List<Canvas> _canvases = new(8);
     private readonly List<IDrawSource> _sources = new(4);
     private readonly List<SortItem> _sortItems = new(64);
+    private readonly List<SortItem> _lastGathered = new(64);
+    private readonly List<SortItem> _sorted = new(64);
+    private ulong[] _keys = new ulong[64];
     private readonly List<Entry> _entries = new(256);
+
+    // what the entries were built from, so a hit test in the same state can reuse them
+    private int _entriesFrame = -1;
+    private int _entriesHierarchy = -1;
+    private int _entriesState = -1;
+    private bool _entriesDrawn;
 
     internal UISystem(World world)
     {
@@ -104,6 +113,7 @@ public sealed class UISystem
     {
         FollowCameras();
         Collect();
+        _entriesDrawn = true;
         var list = DrawList;
         list.Clear();
         var entries = CollectionsMarshal.AsSpan(_entries);
@@ -130,7 +140,7 @@ public sealed class UISystem
     public SceneObject? HitTest(Vector2 screen)
     {
         FollowCameras();
-        Collect();
+        if (!EntriesFresh()) Collect();
         var world = ScreenToWorld(screen, 0f);
         var point = new Vector2(world.X, world.Y);
         var entries = CollectionsMarshal.AsSpan(_entries);
@@ -147,6 +157,14 @@ public sealed class UISystem
         return null;
     }
 
+    // entries built in this frame, or drawn last frame, with nothing switched, moved in the tree or re-ordered since
+    private bool EntriesFresh()
+    {
+        int frame = _world.Clock.FrameCount;
+        bool recent = _entriesFrame == frame || (_entriesDrawn && _entriesFrame == frame - 1);
+        return recent && _entriesHierarchy == _world.HierarchyVersion && _entriesState == _world.StateVersion;
+    }
+
     // the drawing order: every renderer and canvas sorted by layer, order, then hierarchy; each canvas's graphics in hierarchy order
     private void Collect()
     {
@@ -156,12 +174,16 @@ public sealed class UISystem
         GatherRoots(_world.KeptScene.Roots, ref sequence);
         for (int i = 0; i < _sources.Count; i++)
             _sortItems.Add(new SortItem(_sources[i].SortingLayer, _sources[i].SortingOrder, sequence++, _sources[i]));
-        SortInPlace(CollectionsMarshal.AsSpan(_sortItems));
+        if (!SameAsLastGathered()) SortGathered();
 
         _entries.Clear();
-        for (int i = 0; i < _sortItems.Count; i++)
+        _entriesFrame = _world.Clock.FrameCount;
+        _entriesHierarchy = _world.HierarchyVersion;
+        _entriesState = _world.StateVersion;
+        _entriesDrawn = false;
+        for (int i = 0; i < _sorted.Count; i++)
         {
-            var item = _sortItems[i];
+            var item = _sorted[i];
             switch (item.Target)
             {
                 case Canvas canvas:
@@ -279,26 +301,42 @@ public sealed class UISystem
 
     private readonly record struct SortItem(int Layer, int Order, int Sequence, object Target);
 
-    // insertion sort: a handful of items, nearly in order already, and the library sort boxes its comparer
-    private static void SortInPlace(Span<SortItem> items)
+    // the same renderers with the same layers and orders in the same tree order sort the same: keep the last order
+    private bool SameAsLastGathered()
     {
-        for (int i = 1; i < items.Length; i++)
+        if (_sortItems.Count != _lastGathered.Count) return false;
+        var now = CollectionsMarshal.AsSpan(_sortItems);
+        var last = CollectionsMarshal.AsSpan(_lastGathered);
+        for (int i = 0; i < now.Length; i++)
         {
-            var item = items[i];
-            int j = i - 1;
-            while (j >= 0 && Before(item, items[j]))
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-            items[j + 1] = item;
+            ref readonly var a = ref now[i];
+            ref readonly var b = ref last[i];
+            if (!ReferenceEquals(a.Target, b.Target) || a.Layer != b.Layer || a.Order != b.Order) return false;
         }
+        return true;
     }
 
-    private static bool Before(in SortItem a, in SortItem b)
+    // a stable sort on one packed key (layer, order, tree sequence): linear in memory, n log n, and nothing boxed
+    private void SortGathered()
     {
-        if (a.Layer != b.Layer) return a.Layer < b.Layer;
-        if (a.Order != b.Order) return a.Order < b.Order;
-        return a.Sequence < b.Sequence;
+        int n = _sortItems.Count;
+        _lastGathered.Clear();
+        _lastGathered.AddRange(_sortItems);
+        if (_keys.Length < n) _keys = new ulong[Math.Max(n, _keys.Length * 2)];
+        for (int i = 0; i < n; i++) _keys[i] = KeyOf(_sortItems[i], i);
+        var keys = _keys.AsSpan(0, n);
+        keys.Sort();
+        _sorted.Clear();
+        for (int i = 0; i < n; i++) _sorted.Add(_sortItems[(int)(keys[i] & SequenceMask)]);
+    }
+
+    private const int SequenceBits = 24;
+    private const ulong SequenceMask = (1UL << SequenceBits) - 1;
+
+    private static ulong KeyOf(in SortItem item, int index)
+    {
+        ulong layer = (ulong)Math.Clamp(item.Layer, 0, 255);
+        ulong order = (uint)(item.Order ^ int.MinValue); // signed order as an unsigned one that sorts the same
+        return (layer << 56) | (order << SequenceBits) | ((ulong)index & SequenceMask);
     }
 }

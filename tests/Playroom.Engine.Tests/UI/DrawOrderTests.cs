@@ -60,6 +60,33 @@ public sealed class DrawOrderTests
     }
 
     [Fact]
+    public void Many_sprites_over_many_orders_keep_tree_order_within_an_order_and_any_change_sorts_again()
+    {
+        var host = Host(b =>
+        {
+            MainCamera(b);
+            for (int i = 0; i < 300; i++) Sprite(b, "S" + i, i % 3 == 0 ? "Background" : "Default", (i * 37) % 100 - 50);
+        });
+        var all = Enumerable.Range(0, 300).Select(i => host.World.Find("S" + i)!).ToList();
+        List<string> Expected() => all
+            .Where(o => o.ActiveSelf && o.GetComponent<WorldSprite>()!.Enabled)
+            .Select((o, tree) => (o.Name, s: o.GetComponent<WorldSprite>()!, tree))
+            .OrderBy(x => x.s.SortingLayer).ThenBy(x => x.s.SortingOrder).ThenBy(x => x.tree)
+            .Select(x => x.Name).ToList();
+
+        Assert.Equal(Expected(), DrawOrder(host));
+        Assert.Equal(Expected(), DrawOrder(host)); // built again from the kept order
+
+        host.World.Find("S7")!.GetComponent<WorldSprite>()!.SortingOrder = 1000;
+        Assert.Equal("S7", DrawOrder(host)[^1]);
+        host.World.Find("S8")!.GetComponent<WorldSprite>()!.SortingLayerName = "Background";
+        host.World.Find("S9")!.GetComponent<WorldSprite>()!.Enabled = false;
+        all[10].SetActive(false);
+        Assert.Equal(Expected(), DrawOrder(host));
+        Assert.DoesNotContain("S9", DrawOrder(host));
+    }
+
+    [Fact]
     public void Changing_a_sibling_index_reorders_the_drawing()
     {
         var host = Room();

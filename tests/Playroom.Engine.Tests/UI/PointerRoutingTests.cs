@@ -61,6 +61,28 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
+    public void A_second_hit_test_in_the_same_frame_sees_what_was_switched_since_the_first()
+    {
+        var host = Desk();
+        var ui = host.World.UI;
+        var card = host.World.Find("Card")!;
+        var point = Screen(200f, 0f); // on the card, beside its sticker
+        Assert.Equal("Card", ui.HitTest(point)!.Name);
+
+        var group = card.AddComponent<UIGroup>();
+        group.BlocksRaycasts = false;
+        Assert.Equal("Table", ui.HitTest(point)!.Name);
+        group.BlocksRaycasts = true;
+        Assert.Equal("Card", ui.HitTest(point)!.Name);
+
+        card.GetComponent<Image>()!.Enabled = false;
+        Assert.Equal("Table", ui.HitTest(point)!.Name);
+        Assert.Equal("Sticker", ui.HitTest(Screen(100f, 0f))!.Name);
+        card.SetActive(false);
+        Assert.Equal("Table", ui.HitTest(Screen(100f, 0f))!.Name);
+    }
+
+    [Fact]
     public void An_event_bubbles_to_the_nearest_ancestor_with_a_binding_for_it()
     {
         var host = Desk();
