@@ -4,6 +4,9 @@ namespace Playroom.Engine.Core;
 public sealed class SceneObject
 {
     internal readonly List<Component> _components = new(4);
+
+    // the first of this object's tweens (each tween links to the next of the same object)
+    internal Playroom.Engine.Tweening.Tween? _firstTween;
     private bool _activeSelf = true;
 
     /// <summary>Makes an object in the running world: in the scene being built or the active scene, or inside a template when its parent is one.</summary>

@@ -8,6 +8,9 @@ internal sealed class Tween
 {
     public TweenRequest Request;
     public SceneObject Owner = null!;
+
+    // the next tween of the same owner: each object keeps its own chain, so finding its tweens never scans them all
+    public Tween? NextOfOwner;
     public int Generation;
     public float DelayLeft;
     public float Duration;
@@ -35,6 +38,7 @@ internal sealed class Tween
         Generation++; // handles to the finished tween now read as not running
         Request = default;
         Owner = null!;
+        NextOfOwner = null;
         Removed = false;
         Begun = false;
         Backwards = false;

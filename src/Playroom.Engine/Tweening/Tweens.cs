@@ -47,10 +47,9 @@ public sealed class Tweens
 
         if (kind != TweenKind.Value)
         {
-            for (int i = 0; i < _running.Count; i++)
+            for (var t = owner._firstTween; t is not null; t = t.NextOfOwner)
             {
-                var t = _running[i];
-                if (!IsAlive(t) || t.Owner != owner || t.ReplacementKind != kind) continue;
+                if (!IsAlive(t) || t.ReplacementKind != kind) continue;
                 if (SameAs(t, request)) return new TweenHandle(t);
                 t.Removed = true;
                 _dirty = true;
@@ -81,6 +80,8 @@ public sealed class Tweens
         }
 
         _running.Add(tween);
+        tween.NextOfOwner = owner._firstTween;
+        owner._firstTween = tween;
         return new TweenHandle(tween);
     }
 
@@ -101,8 +102,8 @@ public sealed class Tweens
     public bool IsRunning(SceneObject? target)
     {
         if (target is null) return false;
-        for (int i = 0; i < _running.Count; i++)
-            if (_running[i].Owner == target && IsAlive(_running[i])) return true;
+        for (var t = target._firstTween; t is not null; t = t.NextOfOwner)
+            if (IsAlive(t)) return true;
         return false;
     }
 
@@ -111,11 +112,8 @@ public sealed class Tweens
     {
         if (target is null) return false;
         if (kind == TweenKind.MovePath) kind = TweenKind.MoveTo;
-        for (int i = 0; i < _running.Count; i++)
-        {
-            var t = _running[i];
-            if (t.Owner == target && t.ReplacementKind == kind && IsAlive(t)) return true;
-        }
+        for (var t = target._firstTween; t is not null; t = t.NextOfOwner)
+            if (t.ReplacementKind == kind && IsAlive(t)) return true;
         return false;
     }
 
@@ -123,10 +121,10 @@ public sealed class Tweens
     public void Stop(SceneObject? target)
     {
         if (target is null) return;
-        for (int i = 0; i < _running.Count; i++)
+        for (var t = target._firstTween; t is not null; t = t.NextOfOwner)
         {
-            if (_running[i].Owner != target || _running[i].Removed) continue;
-            _running[i].Removed = true;
+            if (t.Removed) continue;
+            t.Removed = true;
             _dirty = true;
         }
     }
@@ -337,6 +335,7 @@ public sealed class Tweens
             var t = _running[i];
             if (t.Removed || t.Owner.IsDestroyed)
             {
+                Unlink(t);
                 t.Reset();
                 _pool.Push(t);
                 continue;
@@ -345,6 +344,22 @@ public sealed class Tweens
         }
         _running.RemoveRange(w, _running.Count - w);
         _dirty = false;
+    }
+
+    private static void Unlink(Tween t)
+    {
+        var owner = t.Owner;
+        if (owner._firstTween == t)
+        {
+            owner._firstTween = t.NextOfOwner;
+            return;
+        }
+        for (var p = owner._firstTween; p is not null; p = p.NextOfOwner)
+        {
+            if (p.NextOfOwner != t) continue;
+            p.NextOfOwner = t.NextOfOwner;
+            return;
+        }
     }
 
     private static float ShortWay(float delta)

@@ -354,6 +354,36 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void Each_object_answers_for_its_own_tweens_only_while_pooled_tweens_move_on_to_other_objects()
+    {
+        var f = new TweenFixture();
+        var a = f.Mover;
+        var b = f.Listener;
+        f.Tweens.Start(TweenRequest.ScaleTo(a, new Vector3(2f), 0.1f));
+        f.Tweens.Start(TweenRequest.MoveTo(a, new Vector3(1f, 0f, 0f), 1f));
+        f.Tweens.Start(TweenRequest.RotateTo(b, new Vector3(0f, 0f, 90f), 1f));
+        Assert.True(f.Tweens.IsRunning(a, TweenKind.ScaleTo));
+        Assert.False(f.Tweens.IsRunning(b, TweenKind.ScaleTo));
+
+        f.Seconds(0.3f); // a's scale is done and back in the pool; the next start reuses it for b
+        Assert.False(f.Tweens.IsRunning(a, TweenKind.ScaleTo));
+        f.Tweens.Start(TweenRequest.ScaleTo(b, new Vector3(3f), 1f));
+        Assert.True(f.Tweens.IsRunning(b, TweenKind.ScaleTo));
+        Assert.False(f.Tweens.IsRunning(a, TweenKind.ScaleTo));
+
+        f.Tweens.Stop(a);
+        f.Seconds(0.1f);
+        Assert.False(f.Tweens.IsRunning(a));
+        Assert.True(f.Tweens.IsRunning(b, TweenKind.RotateTo));
+        Assert.True(f.Tweens.IsRunning(b, TweenKind.ScaleTo));
+        // a replacement on b still finds b's running scale
+        f.Tweens.Start(TweenRequest.ScaleTo(b, new Vector3(5f), 0.2f));
+        f.Seconds(0.5f);
+        Assert.Equal(new Vector3(5f), b.Transform.LocalScale);
+        Assert.Equal(1, f.Tweens.Count); // only the rotation is left
+    }
+
+    [Fact]
     public void Start_update_and_completion_reach_their_operations_with_each_kind_of_argument()
     {
         var f = new TweenFixture();
