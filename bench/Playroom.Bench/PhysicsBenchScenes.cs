@@ -28,13 +28,20 @@ internal static class PhysicsBenchScenes
     public static Vector2 ShellStart(int i) => new(-(i % 5) * 12f, (i / 5) * 2f);
 
     /// <summary>Shell i's speed: 70 to 100 units a second, one speed a lane so shells of a lane never meet.</summary>
-    public static float ShellSpeed(int i) => 70f + (i / 5) * 30f / 9f;
+    public static float ShellSpeed(int i) => 70f + (i / 5 % 10) * 30f / 9f;
 
     /// <summary>Where receiver i stands: two to a lane; the even ones stand alone, the odd ones sit on a kinematic hull.</summary>
     public static Vector2 ReceiverAt(int i) => new(i % 2 == 0 ? -10f : 20f, (i / 2) * 2f);
 
-    /// <summary>A host with the volley of shells loaded and started.</summary>
-    public static HeadlessHost CreateShellField() => Create(ShellField);
+    /// <summary>Receivers for a volley of that many shells: two in each lane of five shells.</summary>
+    public static int ReceiversFor(int shells) => 2 * ((shells + 4) / 5);
+
+    /// <summary>A host with the volley of shells loaded and started (by default 50 solid shells and 20 receivers).</summary>
+    public static HeadlessHost CreateShellField(int shells = ShellCount, bool triggerShells = false)
+    {
+        var catalog = new SceneCatalog().Add(ShellField, b => BuildShellField(b, shells, triggerShells));
+        return new HeadlessHost(catalog).Load(ShellField);
+    }
 
     /// <summary>A host with the hill track loaded and started.</summary>
     public static HeadlessHost CreateHillDrive() => Create(HillDrive);
@@ -52,7 +59,7 @@ internal static class PhysicsBenchScenes
 
     private static HeadlessHost Create(string scene)
     {
-        var catalog = new SceneCatalog().Add(HillDrive, BuildHillDrive).Add(TankField, BuildTankField).Add(ShellField, BuildShellField);
+        var catalog = new SceneCatalog().Add(HillDrive, BuildHillDrive).Add(TankField, BuildTankField);
         return new HeadlessHost(catalog).Load(scene);
     }
 
@@ -101,9 +108,10 @@ internal static class PhysicsBenchScenes
         }
     }
 
-    private static void BuildShellField(SceneBuilder b)
+    private static void BuildShellField(SceneBuilder b, int shells, bool triggerShells)
     {
-        for (int i = 0; i < ReceiverCount; i++)
+        int receivers = ReceiversFor(shells);
+        for (int i = 0; i < receivers; i++)
         {
             var at = ReceiverAt(i);
             var receiver = b.Object("Receiver" + i);
@@ -117,14 +125,14 @@ internal static class PhysicsBenchScenes
             hit.Add<BoxCollider2D>(c => { c.Size = Vector2.One; c.IsTrigger = true; });
             hit.Add<HitCounter>();
         }
-        for (int i = 0; i < ShellCount; i++)
+        for (int i = 0; i < shells; i++)
         {
             var shell = b.Object("Shell" + i);
             shell.Tag = "shel";
             shell.Transform.Position = new Vector3(ShellStart(i), 0f);
             float speed = ShellSpeed(i);
             shell.Add<RigidBody2D>(r => { r.ContinuousCollision = true; r.GravityScale = 0f; r.Mass = 0.1f; r.Velocity = new Vector2(speed, 0f); });
-            shell.Add<CircleCollider2D>(c => c.Radius = ShellRadius);
+            shell.Add<CircleCollider2D>(c => { c.Radius = ShellRadius; c.IsTrigger = triggerShells; });
             shell.Add<LaneLoop>();
         }
     }

@@ -27,9 +27,16 @@ internal static class PhysicsStepBench
 
     public static Run RunOnce(Func<Action> create, int warmup, int steps, double warmSeconds = 0)
     {
-        var step = create();
+        // warming up on fresh worlds of the measured run's length, so a long warm-up never drives the car off the
+        // end of its track or piles the shells up: every measured step is a step of a world in its ordinary state
         var clock = Stopwatch.StartNew();
-        for (int i = 0; i < warmup || clock.Elapsed.TotalSeconds < warmSeconds; i++) step();
+        while (clock.Elapsed.TotalSeconds < warmSeconds)
+        {
+            var warm = create();
+            for (int i = 0; i < warmup + steps; i++) warm();
+        }
+        var step = create();
+        for (int i = 0; i < warmup; i++) step();
         int g0 = GC.CollectionCount(0);
         long a0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();

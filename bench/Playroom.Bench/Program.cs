@@ -6,6 +6,7 @@ internal static class Program
     {
         if (args.Length > 0 && args[0].StartsWith("art", StringComparison.Ordinal)) return ArtStartupBench.Run(args);
         if (args.Length > 0 && args[0] == "ui") return UIFrameBench.Run();
+        if (args.Length > 0 && args[0] == "scale") return ScaleBench.Run(args);
         if (args.Length > 0 && args[0] == "alloc") return AllocationProbe.Run(args);
         if (args.Length > 0 && args[0] == "heap") return HeapGrowth.Run(args);
         if (args.Length > 0 && args[0] == "hostile") return HostileInputBench.Run(args);

@@ -13,21 +13,22 @@ namespace Playroom.Bench;
 internal sealed class RawShellField
 {
     private readonly AWorld _world = new(new AVector2(0f, -9.81f));
-    private readonly Body[] _shells = new Body[PhysicsBenchScenes.ShellCount];
+    private readonly Body[] _shells;
 
-    public RawShellField()
+    public RawShellField(int shells = PhysicsBenchScenes.ShellCount, bool triggerShells = false)
     {
-        for (int i = 0; i < PhysicsBenchScenes.ReceiverCount; i++)
+        _shells = new Body[shells];
+        for (int i = 0; i < PhysicsBenchScenes.ReceiversFor(shells); i++)
         {
             var at = PhysicsBenchScenes.ReceiverAt(i);
             var body = _world.CreateBody(new AVector2(at.X, at.Y), 0f, i % 2 == 0 ? BodyType.Static : BodyType.Kinematic);
             body.CreateRectangle(1f, 1f, 1f, AVector2.Zero).IsSensor = true;
         }
-        for (int i = 0; i < PhysicsBenchScenes.ShellCount; i++)
+        for (int i = 0; i < shells; i++)
         {
             var at = PhysicsBenchScenes.ShellStart(i);
             var shell = _world.CreateBody(new AVector2(at.X, at.Y), 0f, BodyType.Dynamic);
-            shell.CreateCircle(PhysicsBenchScenes.ShellRadius, 1f);
+            shell.CreateCircle(PhysicsBenchScenes.ShellRadius, 1f).IsSensor = triggerShells;
             shell.Mass = 0.1f;
             shell.IgnoreGravity = true;
             shell.IsBullet = true;

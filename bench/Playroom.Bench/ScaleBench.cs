@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Playroom.Engine.Assets;
+using Playroom.Engine.Core;
+using Playroom.Engine.Particles;
+using Playroom.Engine.Tweening;
+using Playroom.Engine.UI;
+
+namespace Playroom.Bench;
+
+/// <summary>
+/// How the engine's per-frame work grows with the size of a scene, at 100, 1000 and 10000 of a thing: world sprites
+/// over 1000 orders (draw-list build), UI images in one canvas (a press), tween starts, particles, and continuous
+/// shells with a trigger each beside the physics library stepping the same bodies alone.
+/// </summary>
+internal static class ScaleBench
+{
+    private static readonly CultureInfo Ci = CultureInfo.InvariantCulture;
+    private static readonly int[] Sizes = [100, 1000, 10000];
+    private static readonly Sprite Square = new("Art/bench.svg", 100, 100);
+
+    public static int Run(string[] args)
+    {
+        int runs = args.Length > 1 && int.TryParse(args[1], out int r) && r > 0 ? r : 5;
+        Playroom.Engine.Logging.Log.ConsoleEnabled = false;
+        Console.WriteLine(string.Create(Ci, $"scale bench: {Environment.ProcessorCount} cores, .NET {Environment.Version}, median of {runs} runs (after one uncounted run)"));
+        Console.WriteLine();
+        Console.WriteLine("| work | 100 | 1000 | 10000 | bytes at 10000 |");
+        Console.WriteLine("|---|---:|---:|---:|---:|");
+        Row("world sprites over 1000 orders: draw-list build, order changed (µs)", runs, n => SpriteBuild(n, reorder: true));
+        Row("world sprites over 1000 orders: draw-list build, order kept (µs)", runs, n => SpriteBuild(n, reorder: false));
+        Row("UI images in one canvas: a press, first hit test of a frame (µs)", runs, n => Press(n));
+        Row("starting one tween on each of N objects, all N starts, pool warm (µs)", runs, n => TweenStarts(n));
+        Row("N particles in flight: one frame and its draw-list build (µs)", runs, n => Particles(n));
+        Row("N continuous shells with a trigger each: one step (µs)", runs, n => Shells(n, raw: false));
+        Row("the same shells stepped by the physics library alone (µs)", runs, n => Shells(n, raw: true));
+        return 0;
+    }
+
+    private static void Row(string what, int runs, Func<int, (double Micros, double Bytes)> measure)
+    {
+        var cells = new List<string>();
+        double bytes = 0;
+        foreach (int n in Sizes)
+        {
+            measure(n); // uncounted: compiles and warms the code
+            var results = new List<(double Micros, double Bytes)>();
+            for (int i = 0; i < runs; i++) results.Add(measure(n));
+            cells.Add(Stats.Median(results, x => x.Micros).ToString(n == 10000 ? "0" : "0.0", Ci));
+            bytes = Stats.Median(results, x => x.Bytes);
+        }
+        Console.WriteLine("| " + what + " | " + string.Join(" | ", cells) + " | " + bytes.ToString("0", Ci) + " |");
+    }
+
+    private static (double, double) Time(int rounds, Action body)
+    {
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < rounds; i++) body();
+        long t1 = Stopwatch.GetTimestamp();
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
+        return ((t1 - t0) * 1e6 / Stopwatch.Frequency / rounds, (a1 - a0) / (double)rounds);
+    }
+
+    private static int Rounds(int n) => n >= 10000 ? 5 : n >= 1000 ? 30 : 200;
+
+    private static (double, double) SpriteBuild(int n, bool reorder)
+    {
+        var host = Host(b =>
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var o = b.Object("S" + i);
+                o.Transform.Position = new Vector3(i % 19 - 9f, i % 11 - 5f, 0f);
+                int order = (int)((i * 7919L) % 1000);
+                o.Add<WorldSprite>(s => { s.Sprite = Square; s.SortingOrder = order; });
+            }
+        });
+        var ui = host.World.UI;
+        var moved = host.World.Find("S0")!.GetComponent<WorldSprite>()!;
+        ui.BuildDrawList();
+        int flip = 0;
+        return Time(Rounds(n), () =>
+        {
+            if (reorder) moved.SortingOrder = ++flip % 1000;
+            ui.BuildDrawList();
+        });
+    }
+
+    private static (double, double) Press(int n)
+    {
+        var host = Host(b =>
+        {
+            var canvas = b.UI("Canvas");
+            canvas.Add<Canvas>();
+            for (int i = 0; i < n; i++)
+            {
+                var o = b.UI("I" + i, canvas);
+                var rect = (UIRect)o.Transform;
+                rect.Size = new Vector2(40f, 40f);
+                rect.AnchoredPosition = new Vector2(i % 40 * 45f - 900f, i / 40 % 22 * 45f - 500f);
+                o.Add<Image>(img => img.Sprite = Square);
+            }
+        });
+        var world = host.World;
+        world.UI.HitTest(new Vector2(960f, 540f));
+        int k = 0;
+        return Time(Rounds(n) * 4, () =>
+        {
+            world.StateVersion++; // what a new frame with a switched object means to the hit test
+            world.UI.HitTest(new Vector2(100f + k++ % 1700, 540f));
+        });
+    }
+
+    private static (double, double) TweenStarts(int n)
+    {
+        var host = Host(b =>
+        {
+            for (int i = 0; i < n; i++) b.Object("T" + i);
+        });
+        var objects = new SceneObject[n];
+        for (int i = 0; i < n; i++) objects[i] = host.World.Find("T" + i)!;
+        var tweens = host.World.Tweens;
+        // a first volley fills the tween pool, as a scene's opening does; the measured one starts from the pool
+        for (int i = 0; i < n; i++) tweens.Start(TweenRequest.MoveTo(objects[i], new Vector3(1f, 2f, 0f), 1f));
+        for (int i = 0; i < n; i++) tweens.Stop(objects[i]);
+        host.Step();
+        return Time(1, () =>
+        {
+            for (int i = 0; i < n; i++) tweens.Start(TweenRequest.MoveTo(objects[i], new Vector3(1f, 2f, 0f), 1f));
+        });
+    }
+
+    private static (double, double) Particles(int n)
+    {
+        var host = Host(b => b.Object("Sparks").Add<ParticleEffect>(p =>
+        {
+            p.MaxParticles = n;
+            p.Lifetime = FloatRange.Constant(100f);
+            p.Sprite = Square;
+        }));
+        var effect = host.World.Find("Sparks")!.GetComponent<ParticleEffect>()!;
+        effect.Play();
+        effect.Emit(n);
+        var ui = host.World.UI;
+        host.Step();
+        ui.BuildDrawList(); // the draw list grows to its size once
+        return Time(Rounds(n), () =>
+        {
+            host.Step();
+            ui.BuildDrawList();
+        });
+    }
+
+    private static (double, double) Shells(int n, bool raw)
+    {
+        Action step;
+        if (raw) step = new RawShellField(n, triggerShells: true).Step;
+        else
+        {
+            var host = PhysicsBenchScenes.CreateShellField(n, triggerShells: true);
+            step = () => PhysicsBenchScenes.Step(host);
+        }
+        for (int i = 0; i < 20; i++) step();
+        return Time(Rounds(n), step);
+    }
+
+    private static HeadlessHost Host(Action<SceneBuilder> build) => new HeadlessHost(new SceneCatalog().Add("Scale", build)).Load("Scale");
+}
