@@ -1,4 +1,5 @@
 using Playroom.Engine.Core;
+using Playroom.Content.Scenes.Kit;
 using Playroom.Game.Activities;
 using Playroom.Game.Animation;
 
@@ -17,6 +18,9 @@ internal static class TaskKinds
         .. ToolTasks.Rows,
         new(typeof(Typewritter), TalkAndSwipeTasks.IsStill, TalkAndSwipeTasks.Talk),
         new(typeof(SwipeControl), TalkAndSwipeTasks.IsStill, TalkAndSwipeTasks.Swipe),
+        new(typeof(SimpleDressup), DressTasks.SimpleIsReady, DressTasks.PlaySimple),
+        new(typeof(DressupManagerWOVideoAd), DressTasks.ManagerIsReady, DressTasks.PlayManager),
+        new(typeof(GuestArrival), DressTasks.GuestIsReady, DressTasks.PlayGuest),
     ];
 
     /// <summary>The task on a step object and its row.</summary>
@@ -25,7 +29,7 @@ internal static class TaskKinds
         foreach (var c in root.Components)
             foreach (var kind in Rows)
                 if (c.GetType() == kind.Component) return (kind, (Behaviour)c);
-        // a tool task's component may sit on its tool or on a part that wakes later
+        // a task's component may sit below its root: on its tool, its panel, or a part that wakes later
         foreach (var c in root.GetComponentsInChildren<Behaviour>(includeInactive: true))
             foreach (var kind in Rows)
                 if (c.GetType() == kind.Component) return (kind, c);

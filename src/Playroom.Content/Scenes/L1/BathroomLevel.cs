@@ -5,14 +5,14 @@ using static Playroom.Content.Scenes.Kit.Lay;
 
 namespace Playroom.Content.Scenes.L1Levels;
 
-/// <summary>Bunny's bathroom: bath toys, towels and brushes in three steps, then soap bubbles popped into the drain.</summary>
+/// <summary>Bunny's bathroom: bath toys, towels and brushes in three steps, then soap bubbles popped into the drain, and party clothes from the wardrobe.</summary>
 internal static class BathroomLevel
 {
     private static readonly Vector2[] TowelAt = Row(new Vector2(-75f, 205f), new Vector2(135f, 0f), 3);
 
     public static LevelPlan Plan => new("Level1",
         new Room("bg/bathroom", new Colour(0.8f, 0.95f, 1f, 0.16f), Rug: null),
-        new Friend("chars/bunny", new Vector2(-790f, -290f)),
+        new Friend("chars/bunny", BunnyAt),
         [
             // toys into the tub, towels onto the rail, the brush and the comb into the cup
             new DragTask("BathTime", new Vector2(-250f, -60f))
@@ -96,5 +96,42 @@ internal static class BathroomLevel
                 Jug = Thing("Jug", "items/kitchen/jug", -330f, -250f),
                 EmptyArt = "items/kitchen/jug_empty",
             },
+            // Bunny's party clothes, chosen from the wardrobe and kept for the party
+            new DressupTask("Wardrobe", new Vector2(-790f, -290f))
+            {
+                Look = "Bunny",
+                Parts = WardrobeParts,
+            },
         ]);
+
+    /// <summary>Bunny's party clothes, part by part; the kitchen's party dresses her the same way.</summary>
+    public static DressPart[] WardrobeParts =>
+    [
+        new DressPart("Dress", new Vector2(-790f, -372f), "dress/dress_icon",
+            [new("dress/dress", Pink), new("dress/dress", Blue), new("dress/dress", Lemon), new("dress/dress", Lilac, Locked: true)])
+        {
+            Colour = true,
+            Start = "dress/dress",
+        },
+        new DressPart("Shoes", new Vector2(-790f, -418f), "dress/shoes_red",
+            [new("dress/shoes_red"), new("dress/shoes_blue"), new("dress/shoes_green")]),
+        new DressPart("Bow", new Vector2(-790f, -330f), "dress/bow",
+            [new("dress/bow", Red), new("dress/bow", Lemon), new("dress/bow", Teal), new("dress/bow", Lilac)])
+        {
+            Colour = true,
+            Start = "dress/bow",
+        },
+        new DressPart("Hat", new Vector2(-790f, -178f), "dress/sunhat",
+            [new("dress/sunhat"), new("dress/tiara", Locked: true), new("dress/beret"), new("dress/partyhat_pink")]),
+    ];
+
+    /// <summary>Where Bunny stands while she is dressed.</summary>
+    public static readonly Vector2 BunnyAt = new(-790f, -290f);
+
+    private static readonly Colour Pink = Colour.FromBytes(0xff, 0x9e, 0xc8);
+    private static readonly Colour Blue = Colour.FromBytes(0x93, 0xcf, 0xff);
+    private static readonly Colour Lemon = Colour.FromBytes(0xff, 0xe0, 0x6a);
+    private static readonly Colour Lilac = Colour.FromBytes(0xcf, 0xb0, 0xff);
+    private static readonly Colour Red = Colour.FromBytes(0xff, 0x5a, 0x5f);
+    private static readonly Colour Teal = Colour.FromBytes(0x2e, 0xc4, 0xb6);
 }

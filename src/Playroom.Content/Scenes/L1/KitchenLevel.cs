@@ -5,7 +5,7 @@ using static Playroom.Content.Scenes.Kit.Lay;
 
 namespace Playroom.Content.Scenes.L1Levels;
 
-/// <summary>Kitty's kitchen: groceries onto the fridge's shelves, dishes into the sink, party cups onto the tray.</summary>
+/// <summary>Kitty's kitchen: groceries onto the fridge's shelves, dishes into the sink, party cups onto the tray; then Bunny arrives, dressed for the party.</summary>
 internal static class KitchenLevel
 {
     private static readonly Colour Ghost = new(0.45f, 0.42f, 0.5f, 0.4f);
@@ -137,6 +137,14 @@ internal static class KitchenLevel
                 HeldArt = "items/kitchen/match_lit",
                 TipAt = new Vector2(0f, 80f),
                 Hides = true,
+            },
+            // Bunny comes to the party in the clothes the child chose for her in the bathroom
+            new GuestTask("BunnyArrives", new Vector2(720f, -290f))
+            {
+                Art = "chars/bunny",
+                DressedAt = BathroomLevel.BunnyAt,
+                Parts = BathroomLevel.WardrobeParts,
+                Look = "Bunny",
             },
             // the party can start: blow out the candle with an upward swipe
             new CandleTask("BlowOut", new Vector2(60f, -120f))

@@ -5,7 +5,7 @@ using static Playroom.Content.Scenes.Kit.Lay;
 
 namespace Playroom.Content.Scenes.L1Levels;
 
-/// <summary>Teddy's playroom: toys into the box and books onto the shelf, paper balls into the bin, rings onto the pole.</summary>
+/// <summary>Teddy's playroom: toys into the box and books onto the shelf, paper balls into the bin, rings onto the pole, and a party hat.</summary>
 internal static class PlayroomLevel
 {
     private static readonly Vector2[] BookAt = Row(new Vector2(440f, 122f), new Vector2(75f, 0f), 3);
@@ -90,6 +90,12 @@ internal static class PlayroomLevel
                     m.ItemSeparator = ["5"];
                     m.Isonebyone = true;
                 },
+            },
+            // a party hat for Teddy: the panel of hats slides in, the chosen one pops onto his head
+            new SimpleDressTask("PartyHat", new Vector2(-780f, -135f))
+            {
+                PartAt = new Vector2(-780f, -135f),
+                Props = ["dress/hat_cone_red", "dress/hat_cone_blue", "dress/crown_gold", "dress/hat_flower"],
             },
         ]);
 }

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Playroom.Content.Scenes;
+using Playroom.Engine.Core;
+using Playroom.Engine.Platform;
+using Playroom.Engine.Storage;
+using Playroom.Engine.UI;
+using Playroom.Game.Activities;
+using Playroom.Game.Core;
+using Playroom.Game.Tests.Scenes;
+
+namespace Playroom.Game.Tests.Activities;
+
+[Collection("Scene")]
+public sealed class DressupTests
+{
+    private const int Tiara = 13; // the hat part's second prop: part 3 of four props each
+
+    // Bunny's bathroom played up to the wardrobe, with a video service the test drives
+    private static (HeadlessHost Host, LevelPlayer Player, DressupManagerWOVideoAd Wardrobe, ScriptedRewardedVideo Video) ToWardrobe(MemoryPreferences prefs)
+    {
+        prefs.SetInt("Grade", 1);
+        var host = ScenePlay.Unloaded(prefs, []);
+        var video = new ScriptedRewardedVideo(host.World);
+        video.SetReady(RewardUnlockOffer.Placement, true);
+        host.World.Platform.RewardedVideo = video;
+        host.Load(L1.Name);
+        var player = new LevelPlayer(host, 1);
+        foreach (var root in player.Flow.objs)
+        {
+            if (root!.Name == "Wardrobe")
+            {
+                player.WaitUntilReady(root);
+                return (host, player, (DressupManagerWOVideoAd)LevelPlayer.TaskOn(root), video);
+            }
+            player.PlayStep(root);
+        }
+        throw new InvalidOperationException("the bathroom has no wardrobe");
+    }
+
+    private static SceneObject CellOf(DressupManagerWOVideoAd m, int prop)
+    {
+        var cells = m.Panel3PropsParent!.Transform;
+        for (int i = 0; i < cells.ChildCount; i++)
+            if (cells.GetChild(i).SceneObject.GetComponent<ObjManager>() is { myID: var id } && id == prop) return cells.GetChild(i).SceneObject;
+        throw new InvalidOperationException("no cell shows prop " + prop);
+    }
+
+    private static void Hold(HeadlessHost host, SceneObject o, float seconds)
+    {
+        host.PointerDown(host.ScreenPointOf(o));
+        host.Advance(seconds);
+        host.PointerUp();
+        host.Step();
+    }
+
+    [Fact]
+    public void The_locked_tiara_opens_only_for_a_grown_ups_hold_and_a_video_watched_to_the_end_and_stays_open_in_a_new_run()
+    {
+        var prefs = new MemoryPreferences();
+        var (host, player, wardrobe, video) = ToWardrobe(prefs);
+        var hat = wardrobe.modelParts[3]!;
+        host.Tap("HatBtn");
+        host.Step();
+        var reward = host.Find("Reward" + Tiara);
+        var tiara = CellOf(wardrobe, Tiara);
+        Assert.True(reward.ActiveInHierarchy, "no lock over the tiara");
+
+        // a child's drag and a child's tap do nothing
+        int chimes = player.Starts("reveal");
+        player.Drop(tiara, hat.Transform.Position);
+        host.Advance(0.5f);
+        Assert.False(hat.ActiveSelf);
+        host.TapObject(reward);
+        host.Advance(0.5f);
+        Assert.DoesNotContain(video.Calls, c => c.StartsWith("show", StringComparison.Ordinal));
+
+        // a skipped video unlocks nothing; the offer stays
+        Hold(host, reward, 2.2f);
+        Assert.Contains("show " + RewardUnlockOffer.Placement, video.Calls);
+        video.Deliver(ShowResult.Skipped);
+        host.Step(2);
+        Assert.True(reward.ActiveInHierarchy);
+        Assert.Equal(0, prefs.GetInt("Bunny1", 0));
+
+        Hold(host, reward, 2.2f);
+        video.Deliver(ShowResult.Finished);
+        host.Step(2);
+        Assert.False(reward.ActiveInHierarchy);
+        Assert.Equal(1, prefs.GetInt("Bunny1", 0));
+        Assert.Equal(chimes + 1, player.Starts("reveal"));
+        // the same result told again grants nothing twice and breaks nothing
+        video.Deliver(ShowResult.Finished);
+        host.Step(2);
+        Assert.Equal(chimes + 1, player.Starts("reveal"));
+
+        player.Drop(tiara, hat.Transform.Position);
+        host.Advance(0.8f);
+        Assert.True(hat.ActiveSelf);
+        Assert.Same(wardrobe.modelPropsSpr[Tiara], hat.GetComponent<Image>()!.Sprite);
+        Assert.Equal(Tiara, prefs.GetInt("DecorPartsBunny3", -1));
+        Assert.Same(wardrobe.modelPropsSpr[Tiara], CommonManager.dress[3]);
+
+        // a new run of the game keeps the tiara free; the lilac dress is still locked
+        var again = ToWardrobe(prefs);
+        again.Host.Tap("HatBtn");
+        again.Host.Step();
+        Assert.Null(again.Host.World.Find("Reward" + Tiara));
+        again.Host.Tap("DressBtn");
+        again.Host.Step();
+        Assert.True(again.Host.Find("Reward3").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_prop_let_go_away_from_Bunny_goes_back_to_its_cell_and_dresses_nothing()
+    {
+        var (host, player, wardrobe, _) = ToWardrobe(new MemoryPreferences());
+        host.Tap("ShoesBtn");
+        host.Step();
+        var shoes = CellOf(wardrobe, 4);
+        var home = shoes.Transform.Position;
+
+        player.Drop(shoes, wardrobe.modelParts[1]!.Transform.Position + new Vector3(2.5f, 0f, 0f));
+        host.Advance(0.5f);
+
+        Assert.False(wardrobe.modelParts[1]!.ActiveSelf);
+        GameFixture.Near(home, shoes.Transform.Position, 0.01f);
+        Assert.False(wardrobe.doneBtn!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Bunny_comes_to_the_kitchen_party_in_the_clothes_chosen_for_her_after_the_game_was_restarted()
+    {
+        var prefs = new MemoryPreferences();
+        var (host, player, wardrobe, _) = ToWardrobe(prefs);
+        host.Tap("DressBtn");
+        host.Step();
+        player.Drop(CellOf(wardrobe, 1), wardrobe.modelParts[0]!.Transform.Position); // the blue dress
+        host.Advance(0.6f);
+        host.Tap("HatBtn");
+        host.Step();
+        player.Drop(CellOf(wardrobe, 14), wardrobe.modelParts[3]!.Transform.Position); // the beret
+        host.Advance(0.6f);
+
+        // a new run, straight into the kitchen
+        prefs.SetInt("Grade", 3);
+        var party = ScenePlay.Host(L1.Name, prefs);
+        var kitchen = new LevelPlayer(party, 3);
+        var arrives = kitchen.Flow.objs.Single(o => o!.Name == "BunnyArrives")!;
+        foreach (var root in kitchen.Flow.objs.TakeWhile(o => o != arrives)) kitchen.PlayStep(root!);
+        kitchen.WaitUntilReady(arrives);
+        var look = arrives.GetComponent<DressupManagerWOVideoAd>()!;
+
+        Assert.Equal(wardrobe.modelPropsClrs[1], look.modelParts[0]!.GetComponent<Image>()!.Colour);
+        Assert.Same(wardrobe.modelPropsSpr[14], look.modelParts[3]!.GetComponent<Image>()!.Sprite);
+        Assert.True(look.modelParts[3]!.ActiveSelf, "the beret is not on");
+        // what was never chosen is the part's first prop
+        Assert.Same(wardrobe.modelPropsSpr[4], look.modelParts[1]!.GetComponent<Image>()!.Sprite);
+    }
+}
