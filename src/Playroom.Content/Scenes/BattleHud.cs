@@ -47,8 +47,10 @@ internal static class BattleHud
         badge.GetComponent<Image>()!.RaycastTarget = false;
         m.BombText = Words(b, badge, "BombText", "3", 44f, Vector2.Zero, new Vector2(70f, 70f), rim: true);
         m.BombButton = bomb.GetComponent<Button>();
+        bomb.Add<RestingTint>();
         var fire = ShellPieces.TapButton(b, hud, "FireBtn", "tank/fire_button", new Vector2(790f, -370f), m, nameof(LevelManager.Fire), Touchable.Silent);
         m.fireButton = fire.GetComponent<Button>();
+        fire.Add<RestingTint>();
 
         m.PausePanel = Screen(b, panels, "PausePanel", "Paused", "Have a little rest. Ready to roll again?", m, resume: true, out _);
         m.gameOverPanel = Screen(b, panels, "GameOverPanel", "Pop! Your tank went pop!", "Nobody is hurt. Let's roll again!", m, resume: false, out var overCard);

@@ -71,6 +71,7 @@ public sealed class BattleTests
         Assert.True(m.BombButton!.IsInteractable());
 
         host.Advance(0.5f);
+        Assert.NotEqual(Colour.White, GameFixture.Find(host, "FireBtn").GetComponent<Image>()!.Colour); // it shows it rests
         host.Tap("FireBtn"); // resting: nothing happens
         Assert.Equal(1, Count(host, "PlayerShell(Clone)"));
         host.PressKey(Key.Space); // the key is not held back
@@ -78,6 +79,7 @@ public sealed class BattleTests
 
         host.Advance(0.6f);
         Assert.True(m.fireButton.IsInteractable());
+        Assert.Equal(Colour.White, GameFixture.Find(host, "FireBtn").GetComponent<Image>()!.Colour);
         host.Advance(3.5f);
         Assert.Equal(0, Count(host, "PlayerShell(Clone)")); // shells that hit nothing are tidied away
     }
