@@ -47,9 +47,9 @@ public sealed class L1PlayTests
         foreach (var root in roots)
         {
             player.WaitUntilReady(root!);
-            // the arrow points at the task in front of the child
-            GameFixture.Near(root!.Transform.Position, player.Arrow.Transform.Position);
-            var (kind, task) = TaskKinds.On(root);
+            var (kind, task) = TaskKinds.On(root!);
+            // the arrow points at where the next thing of the task in front of the child goes
+            GameFixture.Near(PointedAt(root!, task), player.Arrow.Transform.Position);
             kind.Play(player, task);
             tasksPlayed++;
             if (tasksPlayed < roots.Length) Assert.Null(host.World.Find("NextBtn"));
@@ -97,8 +97,16 @@ public sealed class L1PlayTests
         Assert.False(juice.ActiveSelf);
     }
 
+    // a drag task's arrow stands on the place of its first thing left; other tasks keep it on their root
+    private static Vector3 PointedAt(SceneObject root, Behaviour task)
+    {
+        if (task is not DragAndDropManager and not DustbinCleanup) return root.Transform.Position;
+        var next = LevelPlayer.ItemsOf(task).First(i => i!.ActiveSelf)!;
+        return LevelPlayer.TargetFor(task, next).Transform.Position;
+    }
+
     [Fact]
-    public void Shape_blocks_go_onto_their_outlines_only_in_order_and_pop_up_there_without_end_objects()
+    public void Shape_blocks_go_onto_their_outlines_in_any_order_and_pop_up_there_without_end_objects()
     {
         var (host, player, _) = Open(2);
         var flow = player.Flow;
@@ -107,21 +115,20 @@ public sealed class L1PlayTests
         var blocksRoot = flow.objs[3]!;
         player.WaitUntilReady(blocksRoot);
         var blocks = blocksRoot.GetComponent<DragAndDropManager>()!;
-        Assert.True(blocks.Isonebyone);
+        // every block has its own outline, so no hidden order refuses the circle first
+        Assert.False(blocks.Isonebyone);
         Assert.False(blocks.EndObjectVisible);
         var cheer = blocksRoot.GetComponent<PlacementCheer>()!;
 
-        // the circle before the square goes back
         var square = blocks.DragObjects[0]!;
         var circle = blocks.DragObjects[1]!;
         player.Drop(circle, LevelPlayer.TargetFor(blocks, circle).Transform.Position);
-        Assert.True(circle.ActiveSelf);
-        Assert.False(cheer.pictures[1]!.ActiveSelf);
-
-        player.Drop(square, LevelPlayer.TargetFor(blocks, square).Transform.Position);
-        player.Drop(circle, LevelPlayer.TargetFor(blocks, circle).Transform.Position);
-        Assert.False(square.ActiveSelf);
         Assert.False(circle.ActiveSelf);
+        // the circle still on the square's outline would go back
+        player.Drop(square, LevelPlayer.TargetFor(blocks, circle).Transform.Position);
+        Assert.True(square.ActiveSelf);
+        player.Drop(square, LevelPlayer.TargetFor(blocks, square).Transform.Position);
+        Assert.False(square.ActiveSelf);
         host.Advance(0.7f);
         Assert.True(cheer.pictures[0]!.ActiveSelf);
         Assert.True(cheer.pictures[1]!.ActiveSelf);

@@ -27,9 +27,19 @@ internal static class ActivityKit
         for (int i = 0; i < steps.Length; i++)
         {
             var task = plan.Tasks[i];
-            steps[i] = task.Build(b, TaskRoot(b, level, task.Name, task.At, visible: i == 0), s);
+            var root = TaskRoot(b, level, task.Name, task.At, visible: i == 0);
+            steps[i] = task.Build(b, root, s);
+            // a child who is stuck sees the hand again
+            root.Add<HandHintAgain>();
         }
-        StepChain.Link(level.GetComponent<SceneActivity>()!, s.Arrow, steps);
+        var flow = level.GetComponent<SceneActivity>()!;
+        StepChain.Link(flow, s.Arrow, steps);
+        // the arrow follows what is left to do, inside a task too
+        level.Add<StepArrowGuide>(g =>
+        {
+            g.flow = flow;
+            g.arrow = s.Arrow;
+        });
 
         // the friend is pleased with every feat, and the flowers fall with the confetti at the end
         var dream = Faces.Dream(b, level, plan.Friend.At);

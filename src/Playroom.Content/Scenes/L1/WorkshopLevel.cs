@@ -5,7 +5,7 @@ using static Playroom.Content.Scenes.Kit.Lay;
 
 namespace Playroom.Content.Scenes.L1Levels;
 
-/// <summary>Puppy's workshop: tools onto their outlines, bolts into the jar, shape blocks onto their outlines in order.</summary>
+/// <summary>Puppy's workshop: tools onto their outlines, bolts into the jar, shape blocks onto their outlines.</summary>
 internal static class WorkshopLevel
 {
     // the pegboard on the wall holds an outline for each tool, 3.5 units apart
@@ -60,12 +60,12 @@ internal static class WorkshopLevel
                 Items = Scatter("Bolt", "items/workshop/bolt",
                     new Vector2(-520f, -380f), new Vector2(-420f, 160f), new Vector2(440f, 200f), new Vector2(540f, -380f), new Vector2(-60f, 340f)),
                 CounterAt = new Vector2(0f, 330f),
-                // two at the bottom, one on them, two on top
-                Inside = [new Vector2(-45f, -300f), new Vector2(45f, -300f), new Vector2(0f, -255f), new Vector2(-45f, -210f), new Vector2(45f, -210f)],
+                // from the jar's centre: two at the bottom, one on them, two on top
+                Inside = [new Vector2(-40f, -70f), new Vector2(40f, -70f), new Vector2(0f, -20f), new Vector2(-40f, 30f), new Vector2(40f, 30f)],
                 Front = "items/workshop/jar_front",
                 ItemScale = 1.3f,
             },
-            // shape blocks onto their outlines, left to right; the task shows no end objects, the cheer pops them in
+            // shape blocks onto their outlines, in any order (each has its own); the task shows no end objects, the cheer pops them in
             new DragTask("Blocks", new Vector2(-540f, 190f))
             {
                 Pieces =
@@ -86,7 +86,6 @@ internal static class WorkshopLevel
                 Editor = m =>
                 {
                     m.ItemSeparator = ["1", "1", "1", "1"];
-                    m.Isonebyone = true;
                     m.EndObjectVisible = false;
                     m.hideEndObjects = false;
                 },

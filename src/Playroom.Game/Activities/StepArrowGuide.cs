@@ -1,0 +1,46 @@
+using Playroom.Game.Shell;
+
+namespace Playroom.Game.Activities;
+
+/// <summary>
+/// Keeps the step arrow on what is left to do: inside a drag task it moves on to the place of the next thing (the
+/// shelf once the toys are in the box, the next outline), and it hides while a task flies, pops or slides in or out.
+/// It sits beside the level's step flow and only reads it and its tasks; steps of another kind are left to the flow.
+/// </summary>
+public sealed class StepArrowGuide : Behaviour
+{
+    public SceneActivity? flow;
+    public SceneObject? arrow;
+
+    // after the frame's tweens, so the arrow is back the moment a task stands still
+    protected override void AfterUpdate()
+    {
+        if (flow is null || !arrow.Exists()) return;
+        var objs = flow.objs;
+        for (int i = 0; i < objs.Length; i++)
+        {
+            var task = DragTaskView.Of(objs[i]);
+            if (!task.Exists) return;
+            if (task.IsFinished) continue;
+            Point(objs[i]!, task);
+            return;
+        }
+        // every task done: the level's end has put the arrow away
+    }
+
+    private void Point(SceneObject root, DragTaskView task)
+    {
+        // the next task waits unseen while the done one goes, then flies or pops in: nothing to point at meanwhile
+        if (!root.ActiveInHierarchy || task.IsMoving(World))
+        {
+            if (arrow!.ActiveSelf) arrow.SetActive(false);
+            return;
+        }
+        var target = task.TargetOf(task.NextItem);
+        // before its set-up the task's things carry no step: the arrow stays where the flow put it
+        if (target is null) return;
+        var at = target.Transform.Position;
+        if (arrow!.Transform.Position != at) arrow.Transform.Position = at;
+        if (!arrow.ActiveSelf) arrow.SetActive(true);
+    }
+}
