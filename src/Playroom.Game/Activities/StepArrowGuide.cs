@@ -16,16 +16,11 @@ public sealed class StepArrowGuide : Behaviour
     protected override void AfterUpdate()
     {
         if (flow is null || !arrow.Exists()) return;
-        var objs = flow.objs;
-        for (int i = 0; i < objs.Length; i++)
-        {
-            var task = DragTaskView.Of(objs[i]);
-            if (!task.Exists) return;
-            if (task.IsFinished) continue;
-            Point(objs[i]!, task);
-            return;
-        }
-        // every task done: the level's end has put the arrow away
+        int step = flow.CurrentStep;
+        // past the last step the level's end has put the arrow away
+        if (step < 0 || step >= flow.objs.Length) return;
+        var task = DragTaskView.Of(flow.objs[step]);
+        if (task.Exists && !task.IsFinished) Point(flow.objs[step]!, task);
     }
 
     private void Point(SceneObject root, DragTaskView task)

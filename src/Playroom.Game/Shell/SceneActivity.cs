@@ -27,6 +27,9 @@ public sealed class SceneActivity : Behaviour
     public EventHook?[] activities = [];
 
     private int stepCount;
+
+    /// <summary>The step being played, from 0; the number of step objects once the level is finished.</summary>
+    public int CurrentStep => stepCount;
     private int activityCount;
     private int childIndex;
     private SceneObject? curObj;

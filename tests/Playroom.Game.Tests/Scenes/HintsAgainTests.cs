@@ -19,6 +19,21 @@ public sealed class HintsAgainTests
         return (host, new LevelPlayer(host, grade));
     }
 
+    // plays every step before the named one and waits for it
+    private static SceneObject Reach(LevelPlayer player, string task)
+    {
+        foreach (var root in player.Flow.objs)
+        {
+            if (root!.Name == task)
+            {
+                player.WaitUntilReady(root);
+                return root;
+            }
+            player.PlayStep(root);
+        }
+        throw new InvalidOperationException("no task " + task);
+    }
+
     private static SceneObject Hand(HeadlessHost host) => host.World.FindFirst<DragAndDropManager>(true)!.HandArrow!;
 
     [Theory]
@@ -27,11 +42,10 @@ public sealed class HintsAgainTests
     public void After_a_while_without_a_placement_the_hand_shows_again_from_the_next_thing_to_its_place(string? setting, float wait)
     {
         var (host, player) = setting is null ? Open(0) : Open(0, (HandHintAgain.WaitSetting, setting));
-        var root = player.Flow.objs[0]!;
-        player.WaitUntilReady(root);
+        var root = Reach(player, "ToysAndBooks");
         var toys = root.GetComponent<DragAndDropManager>()!;
         var hand = Hand(host);
-        Assert.True(hand.ActiveSelf, "the first hint shows at the start");
+        Assert.True(hand.ActiveSelf, "the task's first hint shows when it starts");
 
         // the first toy goes in: the hand went at the first touch
         var ball = toys.DragObjects[0]!;
@@ -61,11 +75,7 @@ public sealed class HintsAgainTests
     public void A_ring_picked_out_of_turn_goes_back_while_the_ring_whose_turn_it_is_wiggles_and_the_hand_shows_it()
     {
         var (host, player) = Open(0);
-        var roots = player.Flow.objs;
-        player.PlayStep(roots[0]!);
-        player.PlayStep(roots[1]!);
-        player.WaitUntilReady(roots[2]!);
-        var rings = roots[2]!.GetComponent<DragAndDropManager>()!;
+        var rings = Reach(player, "Rings").GetComponent<DragAndDropManager>()!;
         var first = rings.DragObjects[0]!;
         var third = rings.DragObjects[2]!;
         var hand = Hand(host);
@@ -99,9 +109,8 @@ public sealed class HintsAgainTests
     public void The_step_arrow_moves_from_the_toy_box_to_the_shelf_and_hides_while_the_task_flies_out()
     {
         var (host, player) = Open(0);
-        var roots = player.Flow.objs;
-        player.WaitUntilReady(roots[0]!);
-        var task = roots[0]!.GetComponent<DragAndDropManager>()!;
+        var toys = Reach(player, "ToysAndBooks");
+        var task = toys.GetComponent<DragAndDropManager>()!;
         var arrow = host.World.Find("Arrow")!;
         var boxSpot = LevelPlayer.TargetFor(task, task.DragObjects[0]!);
         var shelfSpot = LevelPlayer.TargetFor(task, task.DragObjects[3]!);
@@ -115,9 +124,10 @@ public sealed class HintsAgainTests
         host.Advance(0.3f);
         Assert.False(arrow.ActiveSelf, "nothing to point at while the done task goes and the bin slides in");
 
-        player.WaitUntilReady(roots[1]!);
+        var balls = Array.Find(player.Flow.objs, o => o!.Name == "PaperBalls")!;
+        player.WaitUntilReady(balls);
         Assert.True(arrow.ActiveSelf);
-        var bin = roots[1]!.GetComponent<DustbinCleanup>()!;
+        var bin = balls.GetComponent<DustbinCleanup>()!;
         GameFixture.Near(bin.DragHit[0]!.Transform.Position, arrow.Transform.Position);
     }
 
@@ -125,13 +135,12 @@ public sealed class HintsAgainTests
     public void The_bolts_land_inside_the_jar()
     {
         var (host, player) = Open(2);
-        var roots = player.Flow.objs;
-        player.PlayStep(roots[0]!);
-        player.PlayStep(roots[1]!);
-        var jar = (UIRect)roots[1]!.GetComponent<DustbinCleanup>()!.DragHit[0]!.Transform;
+        var bolts = Reach(player, "Bolts");
+        player.PlayStep(bolts);
+        var jar = (UIRect)bolts.GetComponent<DustbinCleanup>()!.DragHit[0]!.Transform;
         jar.GetWorldBounds(out var min, out var max);
 
-        var inside = roots[1]!.GetComponent<DustbinCleanup>()!.DragEndObjects;
+        var inside = bolts.GetComponent<DustbinCleanup>()!.DragEndObjects;
         Assert.Equal(5, inside.Length);
         foreach (var bolt in inside)
         {
