@@ -140,7 +140,10 @@ internal static class ToolTasks
     private static void Cut(LevelPlayer p, PathAnimControl scissors)
     {
         var host = p.Host;
+        var hand = host.World.Find("Hand");
+        Assert.True(hand is { ActiveInHierarchy: true }, "no hand shows the way along the line");
         host.TapObject(scissors.SceneObject);
+        Assert.False(hand!.ActiveSelf);
         host.Advance(1f);
         Assert.False(scissors.poses[0]!.ActiveSelf, "the scissors have not cut");
         WaitUntil(p, () => !scissors.SceneObject.ActiveSelf, "the cut to end", 8f);

@@ -8,7 +8,7 @@ using static Playroom.Content.Scenes.Kit.SceneKit;
 namespace Playroom.Content.Scenes.Kit;
 
 /// <summary>
-/// Scissors along a dotted line (<see cref="PathAnimControl"/>): a tap on the scissors sets them off; they snip from
+/// Scissors along a dotted line (<see cref="PathAnimControl"/>): the hand shows the way; a tap on the scissors sets them off; they snip from
 /// dot to dot, the cut fills behind them, and at the end of the line what was wrapped pops out.
 /// </summary>
 internal sealed record CutTask(string Name, Vector2 At) : TaskPlan(Name, At)
@@ -49,11 +49,15 @@ internal sealed record CutTask(string Name, Vector2 At) : TaskPlan(Name, At)
         path.soundId = 11;
         path.Oncomplete.Add(() => reveal.popUp(0f, 1f, 1f));
 
+        // the hand shows the way along the line until the scissors are tapped
+        var hint = root.Add<WayHint>(h => (h.Hand, h.From, h.To) = (s.Hand, scissors, dots[^1]));
+
         // one tap starts the cut; the scissors take no more taps after that
         var button = scissors.Add<Button>();
         button.PressScale = 0.92f;
         button.OnClick.Add(() => button.Interactable = false);
+        button.OnClick.Add(hint, nameof(WayHint.HideWay));
         button.OnClick.Add(path, nameof(PathAnimControl.StartAnimation));
-        return new ToolStep(root, path.Oncomplete, null);
+        return new ToolStep(root, path.Oncomplete, new StepCall(hint, nameof(WayHint.ShowWay)));
     }
 }
