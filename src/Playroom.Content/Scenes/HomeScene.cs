@@ -4,6 +4,7 @@ using Playroom.Content.Scenes.Kit;
 using Playroom.Engine.Core;
 using Playroom.Engine.Particles;
 using Playroom.Engine.UI;
+using Playroom.Game.Animation;
 using Playroom.Game.Shell;
 using static Playroom.Content.Scenes.Kit.SceneKit;
 
@@ -40,10 +41,9 @@ public static class HomeScene
         var chrome = Canvas(b, "Chrome", "UI", ChromeOrder);
         var panels = Canvas(b, "Panels", "UI", PanelOrder);
 
-        Decoration(b, canvas, "Cloud Left", "title/cloud_1", new Vector2(-640f, 400f)).Add<Drift>();
-        Decoration(b, canvas, "Cloud Right", "title/cloud_2", new Vector2(700f, 300f)).Add<Drift>(d => d.Phase = 2f);
-        Decoration(b, canvas, "Balloon Red", "title/balloon_red", new Vector2(-860f, 120f)).Add<Drift>(d => { d.Reach = new Vector2(0f, 30f); d.Speed = 1.1f; });
-        Decoration(b, canvas, "Balloon Blue", "title/balloon_blue", new Vector2(860f, 140f)).Add<Drift>(d => { d.Reach = new Vector2(0f, 34f); d.Speed = 0.9f; d.Phase = 1.5f; });
+        SkyLife.Clouds(b, canvas, ("title/cloud_1", new Vector2(-640f, 400f)), ("title/cloud_2", new Vector2(700f, 300f)), ("title/cloud_2", new Vector2(-1500f, 330f)));
+        SkyLife.Balloon(b, canvas, "Balloon Red", "title/balloon_red", new Vector2(-860f, 120f), 0.3f, 1.1f);
+        SkyLife.Balloon(b, canvas, "Balloon Blue", "title/balloon_blue", new Vector2(860f, 140f), 0.34f, 0.9f);
 
         var loader = AdRoadPrefab.Loader(b, 0.5f, promotion: false);
         var settings = ShellPieces.SettingsPanel(b, chrome, new Vector2(830f, 430f));
@@ -84,6 +84,8 @@ public static class HomeScene
             groups[i] = [star, trophy];
             sparkles[i] = Sparkles(b, canvas, "Sparkle" + i, HouseAt + WindowSpots[i], 24, Colour.FromBytes(0xff, 0xd2, 0x3f), Colour.White);
         }
+
+        Party(b, canvas);
 
         var backBtn = ShellPieces.TapButton(b, chrome, "Back Button", "ui/back", new Vector2(-830f, 430f), switcher, nameof(SwitchSceneCS.LoadLevel), HomeTitleScene.Name, Touchable.Silent);
         var parents = ShellPieces.GrownUpButton(b, chrome, "Parents Button", "ui/parents", new Vector2(680f, 430f), new Vector2(560f, 290f));
@@ -133,5 +135,63 @@ public static class HomeScene
         home.termsPanel = terms;
         home.termsPanelStartPos = termsFrom;
         home.loadSceneCtrl = loader;
+    }
+
+    // Kitty's birthday party, held once when the last level is first finished; the house stays festive after it
+    private static void Party(SceneBuilder b, SceneObject canvas)
+    {
+        var festive = b.UI("Festive", canvas);
+        var bunting = ActivityKit.Decoration(b, festive, "Bunting", "home/bunting", new Vector2(0f, 150f), 0.62f);
+        string[] colours = ["title/balloon_yellow", "title/balloon_red", "title/balloon_blue", "title/balloon_yellow"];
+        Vector2[] balloonAt = [new(-700f, 230f), new(-560f, 300f), new(560f, 300f), new(700f, 230f)];
+        var risers = new MyMoveControl?[balloonAt.Length];
+        for (int i = 0; i < balloonAt.Length; i++)
+        {
+            var from = ActivityKit.Spot(b, canvas, "BalloonFrom" + i, new Vector2(balloonAt[i].X, -760f));
+            var to = ActivityKit.Spot(b, canvas, "BalloonTo" + i, balloonAt[i]);
+            var balloon = ActivityKit.Decoration(b, festive, "PartyBalloon" + i, colours[i], balloonAt[i]);
+            risers[i] = balloon.Add<MyMoveControl>(m =>
+            {
+                m.startPos = from;
+                m.endPos = to;
+                m.time = 2.5f + 0.4f * i;
+            });
+        }
+
+        var party = b.UI("Party", canvas);
+        var cake = b.UI("CakeStand", party);
+        cake.Rect().AnchoredPosition = new Vector2(0f, -400f);
+        // the cake Kitty's kitchen baked, with its candle
+        ActivityKit.Decoration(b, cake, "PartyCake", "items/kitchen/cake_baked", Vector2.Zero, 1.6f);
+        ActivityKit.Decoration(b, cake, "PartyCandle", "items/kitchen/candle", new Vector2(0f, 170f));
+        ActivityKit.Decoration(b, cake, "PartyFlame", "items/kitchen/candle_flame", new Vector2(0f, 295f));
+        Vector2[] around = [new(-430f, -380f), new(-230f, -410f), new(230f, -410f), new(430f, -380f)];
+        string[] friends = ["chars/teddy", "chars/bunny", "chars/puppy", "chars/kitty"];
+        var guests = new MyMoveControl?[friends.Length];
+        for (int i = 0; i < friends.Length; i++)
+        {
+            var from = ActivityKit.Spot(b, canvas, "GuestFrom" + i, HouseAt + WindowSpots[i]);
+            var to = ActivityKit.Spot(b, canvas, "GuestTo" + i, around[i]);
+            var guest = ActivityKit.Decoration(b, party, "Guest" + i, friends[i], around[i], 0.55f);
+            Faces.Bring(b, guest, Faces.VariantOf(friends[i]), byGrade: false);
+            guests[i] = guest.Add<MyMoveControl>(m =>
+            {
+                m.startPos = from;
+                m.endPos = to;
+                m.time = 1.4f;
+            });
+        }
+
+        var confetti = ActivityKit.Confetti(b);
+        b.Object("BirthdayParty").Add<BirthdayParty>(p =>
+        {
+            p.festive = [festive];
+            p.party = party;
+            p.cake = cake;
+            p.guests = guests;
+            p.balloons = risers;
+            p.confetti = confetti;
+            p.tuneIndex = 12; // the birthday tune
+        });
     }
 }

@@ -36,11 +36,10 @@ public static class HomeTitleScene
         var chrome = Canvas(b, "Chrome", "UI", ChromeOrder);
         var panels = Canvas(b, "Panels", "UI", PanelOrder);
 
-        Decoration(b, canvas, "Cloud Left", "title/cloud_1", new Vector2(-520f, 420f)).Add<Drift>();
-        Decoration(b, canvas, "Cloud Right", "title/cloud_2", new Vector2(560f, 330f)).Add<Drift>(d => d.Phase = 2.5f);
-        Decoration(b, canvas, "Balloon Red", "title/balloon_red", new Vector2(-880f, 120f)).Add<Drift>(d => { d.Reach = new Vector2(0f, 30f); d.Speed = 1.1f; });
-        Decoration(b, canvas, "Balloon Yellow", "title/balloon_yellow", new Vector2(-760f, 180f)).Add<Drift>(d => { d.Reach = new Vector2(0f, 36f); d.Speed = 0.9f; d.Phase = 1f; });
-        Decoration(b, canvas, "Balloon Blue", "title/balloon_blue", new Vector2(880f, 140f)).Add<Drift>(d => { d.Reach = new Vector2(0f, 32f); d.Speed = 1f; d.Phase = 2f; });
+        SkyLife.Clouds(b, canvas, ("title/cloud_1", new Vector2(-520f, 420f)), ("title/cloud_2", new Vector2(560f, 330f)), ("title/cloud_1", new Vector2(-1400f, 300f)));
+        SkyLife.Balloon(b, canvas, "Balloon Red", "title/balloon_red", new Vector2(-880f, 120f), 0.3f, 1.1f);
+        SkyLife.Balloon(b, canvas, "Balloon Yellow", "title/balloon_yellow", new Vector2(-760f, 180f), 0.36f, 0.9f);
+        SkyLife.Balloon(b, canvas, "Balloon Blue", "title/balloon_blue", new Vector2(880f, 140f), 0.32f, 1f);
         // low enough that the banner at the top never covers it, even at the top of its bob
         var logo = Decoration(b, canvas, "Logo", "ui/logo", new Vector2(0f, 240f), new Vector2(630f, 270f));
 

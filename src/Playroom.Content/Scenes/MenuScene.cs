@@ -38,7 +38,7 @@ public static class MenuScene
         Backdrop(b, canvas, "Sky", "bg/sky");
         var rainbow = Decoration(b, canvas, "Rainbow", "hub/rainbow", new Vector2(0f, 150f));
         var sun = Decoration(b, canvas, "Sun", "hub/sun", new Vector2(780f, 390f));
-        Decoration(b, canvas, "Cloud", "title/cloud_1", new Vector2(420f, 420f)).Add<Drift>();
+        SkyLife.Clouds(b, canvas, ("title/cloud_1", new Vector2(420f, 420f)), ("title/cloud_2", new Vector2(-900f, 380f)));
         var hills = Decoration(b, canvas, "Hills", "hub/hills", new Vector2(0f, -340f));
         var signpost = Decoration(b, canvas, "Signpost", "hub/signpost", new Vector2(-790f, -300f));
         var logo = Decoration(b, canvas, "Logo", "ui/logo", new Vector2(-620f, 360f), new Vector2(560f, 240f));

@@ -28,8 +28,7 @@ public static class SplashScene
 
         var canvas = Canvas(b, "Canvas", "UI", SceneOrder);
         Backdrop(b, canvas, "Sky", "bg/sky");
-        Decoration(b, canvas, "Cloud Left", "title/cloud_1", new Vector2(-620f, 330f)).Add<Drift>();
-        Decoration(b, canvas, "Cloud Right", "title/cloud_2", new Vector2(640f, 250f)).Add<Drift>(d => d.Phase = 2f);
+        SkyLife.Clouds(b, canvas, ("title/cloud_1", new Vector2(-620f, 330f)), ("title/cloud_2", new Vector2(640f, 250f)));
 
         var logo = Decoration(b, canvas, "Logo", "ui/logo", new Vector2(0f, 110f), new Vector2(910f, 390f));
         logo.Add<PopIn>(p => p.Time = 1.2f);

@@ -32,7 +32,7 @@ namespace Playroom.Content.Sounds;
 /// </code>
 /// Levels ask for <see cref="Clips"/>, <see cref="ParticleClips"/> and <see cref="BgmClips"/> by index, so
 /// entries are only ever added at the end: the stove's sizzle is particle 4, the mixer's whirr 5, the
-/// screwdriver's ratchet 10, and the opening doors' whoosh is clip 1.
+/// screwdriver's ratchet 10, the opening doors' whoosh is clip 1 and the party's tune clip 12.
 /// </remarks>
 public static class SoundBank
 {
@@ -53,7 +53,7 @@ public static class SoundBank
     /// <summary>The one-shot sounds levels play by index (the audio manager's <c>clips</c>).</summary>
     public static IReadOnlyList<string> ClipNames { get; } =
     [
-        "pop", "door_whoosh", "typing_tick", "giggle", "yay", "munch", "boing", "clink", "squeak", "ding", "clap", "splash",
+        "pop", "door_whoosh", "typing_tick", "giggle", "yay", "munch", "boing", "clink", "squeak", "ding", "clap", "splash", "birthday_tune",
     ];
 
     /// <summary>The tool sounds levels play by index (the audio manager's <c>particleClips</c>).</summary>
@@ -259,6 +259,19 @@ public static class SoundBank
             .. Scatter(41, 6, 0.05f, 0.45f, r => Bubble(r, 900f, 1800f, 0.05f, 0.05f, 0.2f, 0.4f, 1.6f)),
         ]),
 
+        // the party's little birthday jingle, a tune of our own; the party plays it three times over
+        Shot("birthday_tune",
+        [
+            Tri(0f, 0f, 0.45f).Shaped(Env(0.01f, 0.1f, 0.7f, 0.08f)).Playing(200f, "G4:0.5 C5:0.5 E5:0.5 G5 E5:0.5 A5:1.5 G5:1.5"),
+            Tri(0f, 0f, 0.25f).Shaped(Env(0.01f, 0.1f, 0.7f, 0.08f)).Playing(200f, "E4:1.5 G4:1.5 F4:1.5 E4:1.5"),
+            Tri(0f, 0f, 0.35f).Soften(900f).Shaped(Env(0.005f, 0.2f, 0.5f, 0.08f)).Playing(200f, "C3:1.5 E3:1.5 F3:1.5 C3:1.5"),
+            Ping(3136f, 0.25f, 0.12f).At(1.35f),
+        ]).On(new(
+        [
+            Part(Gm.Glockenspiel, 200f, "G4:0.5 C5:0.5 E5:0.5 G5 E5:0.5 A5:1.5 G5:1.5", 105),
+            Part(Gm.Marimba, 200f, "E4:1.5 G4:1.5 F4:1.5 E4:1.5", 80),
+            Part(Gm.Pizzicato, 200f, "C3:1.5 E3:1.5 F3:1.5 C3:1.5", 95),
+        ], Ring: 1f)),
         // ---- particle clips: tool sounds by index ----
         Loop("duster_swish",
         [
