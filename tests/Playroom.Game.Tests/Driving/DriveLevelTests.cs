@@ -41,6 +41,33 @@ public sealed class DriveLevelTests
         Assert.InRange(onScreen.Y, 300f, 700f);
     }
 
+    [Theory]
+    [InlineData("Level0", 0)]
+    [InlineData("Level1", 1)]
+    [InlineData("Level2", 2)]
+    public void Holding_the_gas_all_the_way_reaches_the_finish_on_the_fuel_cans_found_on_the_way(string level, int car)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("SelectedCar", car);
+        prefs.SetInt("SelectedLevel", level[^1] - '0'); // as the garage leaves it
+        var host = ScenePlay.Host(level, prefs);
+        host.Advance(0.5f);
+        host.KeyDown(Key.Right);
+        var m = host.World.FindFirst<GameManager>()!;
+        float lowest = m.TotalFuel;
+        for (int frames = 0; frames < 60 * 480 && host.World.Clock.TimeScale > 0f; frames++)
+        {
+            host.Step();
+            lowest = MathF.Min(lowest, m.TotalFuel);
+        }
+
+        Assert.True(host.Shows("YouWinMenu"), level + ": the run ended at " + m.DistanceTemp);
+        Assert.False(host.Shows("YouLostMenu"));
+        Assert.Equal(3, prefs.GetInt("c4000" + level[^1]));
+        Assert.True(prefs.GetInt("Coins") > 66000, "coins " + prefs.GetInt("Coins"));
+        Assert.True(lowest > 0f && lowest < 60f, "the tank never ran low: " + lowest);
+    }
+
     [Fact]
     public void The_pedals_are_big_and_nothing_to_see_or_touch_sits_under_the_banner_strip()
     {
@@ -61,6 +88,33 @@ public sealed class DriveLevelTests
             bool overlaps = centre.X + half.X > BannerMin.X && centre.X - half.X < BannerMax.X && centre.Y + half.Y > BannerMin.Y;
             Assert.False(overlaps, name + " lies under the banner strip");
         }
+    }
+
+    [Fact]
+    public void A_child_who_has_not_pressed_a_pedal_yet_sees_the_gas_pedal_bounce_and_driving_stops_it()
+    {
+        var host = ScenePlay.Host(Level0Scene.Name, new MemoryPreferences());
+        var gas = GameFixture.Find(host, "GasPedal");
+        host.Advance(2f);
+        Assert.False(host.World.Tweens.IsRunning(gas));
+        bool bounced = false;
+        for (int i = 0; i < 180 && !bounced; i++)
+        {
+            host.Step();
+            bounced = host.World.Tweens.IsRunning(gas);
+        }
+        Assert.True(bounced, "the gas pedal never bounced");
+
+        host.PointerDown(host.ScreenPointOf(gas));
+        host.Advance(1f);
+        bool again = false;
+        for (int i = 0; i < 300 && !again; i++)
+        {
+            host.Step();
+            again = host.World.Tweens.IsRunning(gas) && host.World.FindFirst<CarController>()!.speed > 1f;
+        }
+        host.PointerUp();
+        Assert.False(again, "the pedal kept bouncing while the car drove");
     }
 
     [Fact]

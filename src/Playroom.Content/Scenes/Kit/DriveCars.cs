@@ -21,22 +21,22 @@ internal static class DriveCars
     private sealed record Look(
         string Art, Vector2 BodySize, string Driver, Vector2 DriverAt, float DriverSize,
         Vector2[] Outline, Vector2 RearAxle, Vector2 FrontAxle, float WheelRadius,
-        float BodyMass, float WheelMass, float Torque, float Spring, float RoofY);
+        float BodyMass, float WheelMass, float Torque, float Spring, float RoofY, float Lean, Vector2 Weight);
 
     private static readonly Look[] Looks =
     [
         // the buggy: light and lively, small wheels
         new("drive/buggy", new Vector2(2.8f, 1.5f), "chars/teddy_head", new Vector2(-0.2f, 0.45f), 0.75f,
             [new(-1.3f, -0.45f), new(1.3f, -0.45f), new(1.3f, 0.05f), new(0.4f, 0.3f), new(-0.4f, 0.75f), new(-1.3f, 0.2f)],
-            new Vector2(-0.95f, -0.55f), new Vector2(0.95f, -0.55f), 0.45f, 26f, 2.5f, 160f, 4.5f, 0.8f),
+            new Vector2(-0.95f, -0.55f), new Vector2(0.95f, -0.55f), 0.45f, 26f, 2.5f, 160f, 4.5f, 0.8f, 60f, new Vector2(0.1f, -0.35f)),
         // the jeep: a little heavier, firm springs
         new("drive/jeep", new Vector2(3f, 1.7f), "chars/bunny_head", new Vector2(0.1f, 0.55f), 0.75f,
             [new(-1.4f, -0.6f), new(1.4f, -0.6f), new(1.4f, -0.05f), new(0.8f, 0.1f), new(0.5f, 0.75f), new(-0.8f, 0.75f), new(-1.4f, 0f)],
-            new Vector2(-1f, -0.65f), new Vector2(1f, -0.65f), 0.5f, 32f, 3f, 220f, 5f, 0.85f),
+            new Vector2(-1f, -0.65f), new Vector2(1f, -0.65f), 0.5f, 32f, 3f, 220f, 5f, 0.85f, 60f, new Vector2(0.1f, -0.35f)),
         // the monster truck: big soft wheels that roll over anything
         new("drive/monster", new Vector2(3f, 1.5f), "chars/puppy_head", new Vector2(0.05f, 0.5f), 0.7f,
             [new(-1.45f, -0.4f), new(1.45f, -0.4f), new(1.45f, 0.1f), new(0.65f, 0.2f), new(0.4f, 0.7f), new(-0.6f, 0.7f), new(-1.45f, 0.15f)],
-            new Vector2(-1f, -0.75f), new Vector2(1f, -0.75f), 0.7f, 36f, 4f, 300f, 3.5f, 0.8f),
+            new Vector2(-1f, -0.75f), new Vector2(1f, -0.75f), 0.7f, 36f, 4f, 300f, 3.5f, 0.8f, 40f, new Vector2(0.3f, -0.35f)),
     ];
 
     /// <summary>The names the templates carry (the start point spawns "Car" + the chosen number).</summary>
@@ -83,7 +83,8 @@ internal static class DriveCars
         });
 
         var com = b.Object("CenterOfMass", car);
-        com.Transform.LocalPosition = new Vector3(0f, -0.35f, 0f);
+        // a little forward of the middle, so a full pedal keeps the front wheels down
+        com.Transform.LocalPosition = new Vector3(look.Weight, 0f);
 
         var dustAt = b.Object("DustPoint", car);
         dustAt.Transform.LocalPosition = new Vector3(look.RearAxle.X, look.RearAxle.Y - look.WheelRadius + 0.1f, 0f);
@@ -115,6 +116,7 @@ internal static class DriveCars
         {
             c.centerOfMass = com.Transform;
             c.motorWheel = rearJoint;
+            c.RotateForce = look.Lean; // enough to lean in a jump, not so much that a climb turns into a wheelie
             c.isMobile = true; // the pedals drive; the arrow keys drive as well
             c.wheelParticle = dust;
             c.particlePosition = dustAt.Transform;

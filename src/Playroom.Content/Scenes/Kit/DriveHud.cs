@@ -61,7 +61,8 @@ internal static class DriveHud
         m.coinAwardedBox = award;
 
         Pedal(b, hud, "BrakePedal", "tank/pedal_back", new Vector2(-760f, -355f), input, nameof(CarInput.Brake));
-        Pedal(b, hud, "GasPedal", "tank/pedal_forward", new Vector2(760f, -355f), input, nameof(CarInput.Gas));
+        var gas = Pedal(b, hud, "GasPedal", "tank/pedal_forward", new Vector2(760f, -355f), input, nameof(CarInput.Gas));
+        hud.Add<PedalHint>(h => h.Pedal = gas);
 
         pause.PauseMen = Menu(b, panels, "PauseMenu", "Time for a rest", "Ready to drive on?", pause, resume: true, out _);
         m.youLostMenu = Menu(b, panels, "YouLostMenu", "Oh no, the ride is over!", "Let's fill up and drive again!", pause, resume: false, out _);
@@ -87,7 +88,7 @@ internal static class DriveHud
     }
 
     // a pedal works while it is held: down presses it, up lets go; it answers with a click and a squash
-    private static void Pedal(SceneBuilder b, SceneObject hud, string name, string art, Vector2 at, CarInput input, string press)
+    private static SceneObject Pedal(SceneBuilder b, SceneObject hud, string name, string art, Vector2 at, CarInput input, string press)
     {
         var pedal = Picture(b, hud, name, art, at, PedalSize);
         var hooks = pedal.Add<PointerHooks>();
@@ -95,6 +96,7 @@ internal static class DriveHud
         hooks.PointerDown.Add(input, press);
         hooks.PointerDown.Add(touch, nameof(Touchable.Answer));
         hooks.PointerUp.Add(input, nameof(CarInput.ReleaseGasBrake));
+        return pedal;
     }
 
     // a menu over the stopped run: a dim backdrop, a card with its words and big buttons along the bottom
