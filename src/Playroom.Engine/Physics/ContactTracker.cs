@@ -122,65 +122,25 @@ internal sealed class ContactTracker
     public bool SolidOnly(Fixture a, Fixture b) => !a.IsSensor && !b.IsSensor;
 
     /// <summary>
-    /// Finds every trigger overlap that involves a moving (dynamic or kinematic) body: each of its colliders looks for
-    /// triggers around it, each of its triggers for any collider. Two fixed sides (static bodies, colliders without one) never report.
-    /// A continuous body is tested along the whole path of the step, so a shell cannot pass a trigger between two steps.
+    /// Finds every trigger overlap that involves a moving (dynamic or kinematic) body: each of its solid colliders looks
+    /// only at the triggers near it, each of its triggers at any collider near it. Two fixed sides (static bodies,
+    /// colliders without one) never report, and a world without triggers skips the pass. A continuous body is tested
+    /// along the whole path of the step, so a shell cannot pass a trigger between two steps.
     /// </summary>
-    public void TriggerPass(List<RigidBody2D> bodies, IBroadPhase broadPhase)
+    public void TriggerPass(List<RigidBody2D> bodies, List<Collider2D> triggers, IBroadPhase broadPhase)
     {
         _stamp++;
-        _qBroadPhase = broadPhase;
-        for (int i = 0; i < bodies.Count; i++)
+        if (triggers.Count > 0)
         {
-            var rb = bodies[i];
-            var body = rb._body;
-            if (body is null || !body.Enabled || body.BodyType == BodyType.Static) continue;
-            var colliders = rb._colliders;
-            body.GetTransform(out _qTransform);
-            _qSweeps = rb._sweepsTriggers && body.BodyType == BodyType.Dynamic;
-            if (_qSweeps)
-            {
-                var from = Math2D.ToA(rb._sweepFrom);
-                _qSweep = new Sweep
-                {
-                    LocalCenter = body.LocalCenter,
-                    C0 = from,
-                    C = body.WorldCenter,
-                    A0 = rb._sweepAngle,
-                    A = body.Rotation,
-                    Alpha0 = 0f,
-                };
-                _qSweep.GetTransform(out _qFromTransform, 0f);
-                _qSweeps = (_qSweep.C - _qSweep.C0).LengthSquared() > 1e-10f || _qSweep.A != _qSweep.A0;
-            }
-            for (int c = 0; c < colliders.Count; c++)
-            {
-                var collider = colliders[c];
-                var fixtures = collider._fixtures;
-                for (int f = 0; f < fixtures.Count; f++)
-                {
-                    var fixture = fixtures[f];
-                    for (int child = 0; child < fixture.Shape.ChildCount; child++)
-                    {
-                        _qFixture = fixture;
-                        _qCollider = collider;
-                        _qChild = child;
-                        fixture.Shape.ComputeAABB(out _qBox, ref _qTransform, child);
-                        var query = _qBox;
-                        if (_qSweeps)
-                        {
-                            fixture.Shape.ComputeAABB(out var start, ref _qFromTransform, child);
-                            query.Combine(ref start);
-                        }
-                        broadPhase.Query(_queryCallback, ref query);
-                    }
-                }
-            }
+            _qBroadPhase = broadPhase;
+            GatherTriggerPieces(triggers);
+            for (int i = 0; i < bodies.Count; i++) TestBody(bodies[i]);
+            _qFixture = null;
+            _qCollider = null;
+            _qBroadPhase = null;
+            _qSweeps = false;
+            for (int i = 0; i < _pieceCount; i++) _pieces[i] = default;
         }
-        _qFixture = null;
-        _qCollider = null;
-        _qBroadPhase = null;
-        _qSweeps = false;
 
         for (int i = _overlaps.Count - 1; i >= 0; i--)
         {
@@ -194,24 +154,149 @@ internal sealed class ContactTracker
         }
     }
 
+    private void TestBody(RigidBody2D rb)
+    {
+        var body = rb._body;
+        if (body is null || !body.Enabled || body.BodyType == BodyType.Static) return;
+        var colliders = rb._colliders;
+        body.GetTransform(out _qTransform);
+        _qSweeps = rb._sweepsTriggers && body.BodyType == BodyType.Dynamic;
+        if (_qSweeps)
+        {
+            _qSweep = new Sweep
+            {
+                LocalCenter = body.LocalCenter,
+                C0 = Math2D.ToA(rb._sweepFrom),
+                C = body.WorldCenter,
+                A0 = rb._sweepAngle,
+                A = body.Rotation,
+                Alpha0 = 0f,
+            };
+            _qSweep.GetTransform(out _qFromTransform, 0f);
+            _qSweeps = (_qSweep.C - _qSweep.C0).LengthSquared() > 1e-10f || _qSweep.A != _qSweep.A0;
+        }
+        for (int c = 0; c < colliders.Count; c++)
+        {
+            var collider = colliders[c];
+            var fixtures = collider._fixtures;
+            for (int f = 0; f < fixtures.Count; f++)
+            {
+                var fixture = fixtures[f];
+                for (int child = 0; child < fixture.Shape.ChildCount; child++)
+                {
+                    _qFixture = fixture;
+                    _qCollider = collider;
+                    _qChild = child;
+                    fixture.Shape.ComputeAABB(out _qBox, ref _qTransform, child);
+                    var query = _qBox;
+                    if (_qSweeps)
+                    {
+                        fixture.Shape.ComputeAABB(out var start, ref _qFromTransform, child);
+                        query.Combine(ref start);
+                    }
+                    // a moving trigger meets anything; a solid piece only triggers, found in the short sorted list
+                    if (fixture.IsSensor) _qBroadPhase!.Query(_queryCallback, ref query);
+                    else NearTriggers(ref query);
+                }
+            }
+        }
+    }
+
+    private struct TriggerPiece
+    {
+        public Fixture Fixture;
+        public int Child;
+        public AABB Box;
+    }
+
+    private TriggerPiece[] _pieces = new TriggerPiece[32];
+    private float[] _pieceMinX = new float[32];
+    private int[] _pieceOrder = new int[32];
+    private int _pieceCount;
+    private float _widestPiece;
+
+    /// <summary>Every live trigger piece where it is now, sorted by its left edge.</summary>
+    private void GatherTriggerPieces(List<Collider2D> triggers)
+    {
+        _pieceCount = 0;
+        _widestPiece = 0f;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var fixtures = triggers[i]._fixtures;
+            for (int f = 0; f < fixtures.Count; f++)
+            {
+                var fixture = fixtures[f];
+                var body = fixture.Body;
+                if (fixture.ProxyCount == 0 || body is null || !body.Enabled) continue;
+                body.GetTransform(out var xf);
+                for (int child = 0; child < fixture.Shape.ChildCount; child++)
+                {
+                    if (_pieceCount == _pieces.Length)
+                    {
+                        Array.Resize(ref _pieces, _pieceCount * 2);
+                        Array.Resize(ref _pieceMinX, _pieceCount * 2);
+                        Array.Resize(ref _pieceOrder, _pieceCount * 2);
+                    }
+                    ref var piece = ref _pieces[_pieceCount];
+                    piece.Fixture = fixture;
+                    piece.Child = child;
+                    fixture.Shape.ComputeAABB(out piece.Box, ref xf, child);
+                    _widestPiece = MathF.Max(_widestPiece, piece.Box.UpperBound.X - piece.Box.LowerBound.X);
+                    _pieceMinX[_pieceCount] = piece.Box.LowerBound.X;
+                    _pieceOrder[_pieceCount] = _pieceCount;
+                    _pieceCount++;
+                }
+            }
+        }
+        _pieceMinX.AsSpan(0, _pieceCount).Sort(_pieceOrder.AsSpan(0, _pieceCount));
+    }
+
+    /// <summary>Tests the solid piece in flight against the trigger pieces whose boxes can reach the query box.</summary>
+    private void NearTriggers(ref AABB query)
+    {
+        float from = query.LowerBound.X - _widestPiece;
+        int lo = 0, hi = _pieceCount;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_pieceMinX[mid] < from) lo = mid + 1;
+            else hi = mid;
+        }
+        for (int i = lo; i < _pieceCount && _pieceMinX[i] <= query.UpperBound.X; i++)
+        {
+            ref var piece = ref _pieces[_pieceOrder[i]];
+            if (!AABB.TestOverlap(ref query, ref piece.Box)) continue;
+            Consider(piece.Fixture, piece.Child, ref piece.Box);
+        }
+    }
+
     private bool QueryReport(int proxyId)
     {
         var proxy = _qBroadPhase!.GetProxy(proxyId);
         var other = proxy.Fixture;
-        var own = _qFixture!;
-        if (other is null || other.Body == own.Body || other.Tag is not Collider2D oc) return true;
-        if (!own.IsSensor && !other.IsSensor) return true;
-        var otherBody = other.Body;
-        if (!otherBody.Enabled) return true;
-        var p0 = GetExisting(_qCollider!, oc);
-        if (p0 is not null && p0.OverlapStamp == _stamp) return true; // already found from the other side or another piece
-        otherBody.GetTransform(out var xfB);
+        if (other?.Body is null) return true;
+        other.Body.GetTransform(out var xfB);
         other.Shape.ComputeAABB(out var otherBox, ref xfB, proxy.ChildIndex);
+        Consider(other, proxy.ChildIndex, ref otherBox);
+        return true;
+    }
+
+    /// <summary>Marks the overlap of the piece in flight with another piece, if they touch now or met along the sweep.</summary>
+    private void Consider(Fixture other, int otherChild, ref AABB otherBox)
+    {
+        var own = _qFixture!;
+        if (other.Body == own.Body || other.Tag is not Collider2D oc) return;
+        if (!own.IsSensor && !other.IsSensor) return;
+        var otherBody = other.Body;
+        if (!otherBody.Enabled) return;
+        var p0 = GetExisting(_qCollider!, oc);
+        if (p0 is not null && p0.OverlapStamp == _stamp) return; // already found from the other side or another piece
         var proxyA = _qCollider!.DistanceProxyOf(own, _qChild);
-        var proxyB = oc.DistanceProxyOf(other, proxy.ChildIndex);
+        var proxyB = oc.DistanceProxyOf(other, otherChild);
         bool hit = false;
         if (AABB.TestOverlap(ref _qBox, ref otherBox))
         {
+            otherBody.GetTransform(out var xfB);
             var input = new DistanceInput
             {
                 ProxyA = proxyA,
@@ -224,7 +309,7 @@ internal sealed class ContactTracker
             hit = output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon;
         }
         if (!hit && _qSweeps) hit = SweptInto(proxyA, proxyB, otherBody);
-        if (!hit) return true;
+        if (!hit) return;
         var p = p0 ?? GetOrAdd(_qCollider!, oc);
         if (!p.Overlap) MarkDirty(p);
         p.Overlap = true;
@@ -234,7 +319,6 @@ internal sealed class ContactTracker
             p.InOverlapList = true;
             _overlaps.Add(p);
         }
-        return true;
     }
 
     /// <summary>Whether the continuous body's piece met the other piece anywhere along this step's path (the other held where it is now).</summary>

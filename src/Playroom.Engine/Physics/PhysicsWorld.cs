@@ -22,6 +22,7 @@ public sealed class PhysicsWorld
     private readonly List<RigidBody2D> _bodies = new(32);
     private readonly List<Collider2D> _loose = new(64);
     private readonly List<Collider2D> _rehome = new(8);
+    private readonly List<Collider2D> _triggers = new(32);
     private readonly List<WheelJoint2D> _joints = new(8);
     private readonly List<BoxRegionTrigger> _regions = new(2);
     private readonly ContactTracker _contacts;
@@ -133,7 +134,7 @@ public sealed class PhysicsWorld
             MarkSweepStarts();
             _world.Step(dt);
             PullTransforms();
-            _contacts.TriggerPass(_bodies, _world.ContactManager.BroadPhase);
+            _contacts.TriggerPass(_bodies, _triggers, _world.ContactManager.BroadPhase);
             _contacts.Evaluate();
         }
         catch (Exception ex)
@@ -446,6 +447,11 @@ public sealed class PhysicsWorld
             c._fixtures.Add(f);
         }
         _shapes.Clear();
+        if (c.IsTrigger && !c._listedTrigger)
+        {
+            c._listedTrigger = true;
+            _triggers.Add(c);
+        }
         owner?.RefreshMass();
     }
 
@@ -467,6 +473,11 @@ public sealed class PhysicsWorld
             owner.RefreshMass();
         }
         c.ClearFixtures();
+        if (c._listedTrigger)
+        {
+            c._listedTrigger = false;
+            _triggers.Remove(c);
+        }
         _contacts.Forget(c);
     }
 
