@@ -16,6 +16,7 @@ internal static class TaskKinds
         new(typeof(DragAndDropManager), DragTasks.IsReady, DragTasks.Play),
         new(typeof(DustbinCleanup), DragTasks.IsReady, DragTasks.Play),
         .. ToolTasks.Rows,
+        new(typeof(SimpleDragManager), FreeDragTasks.IsReady, FreeDragTasks.Play),
         new(typeof(Typewritter), TalkAndSwipeTasks.IsStill, TalkAndSwipeTasks.Talk),
         new(typeof(SwipeControl), TalkAndSwipeTasks.IsStill, TalkAndSwipeTasks.Swipe),
         new(typeof(SimpleDressup), DressTasks.SimpleIsReady, DressTasks.PlaySimple),

@@ -5,10 +5,11 @@ using static Playroom.Content.Scenes.Kit.Lay;
 
 namespace Playroom.Content.Scenes.L1Levels;
 
-/// <summary>Teddy's playroom: toys into the box and books onto the shelf, paper balls into the bin, rings onto the pole, and a party hat.</summary>
+/// <summary>Teddy's playroom: toys into the box and books onto the shelf, paper balls into the bin, rings onto the pole, shapes into the sorter, and a party hat.</summary>
 internal static class PlayroomLevel
 {
     private static readonly Vector2[] BookAt = Row(new Vector2(440f, 122f), new Vector2(75f, 0f), 3);
+    private static readonly Vector2 SorterAt = new(80f, -300f);
     private static readonly Vector2[] RingOnAt = Row(new Vector2(0f, -262f), new Vector2(0f, 50f), 5);
 
     public static LevelPlan Plan => new("Level0",
@@ -90,6 +91,29 @@ internal static class PlayroomLevel
                     m.ItemSeparator = ["5"];
                     m.Isonebyone = true;
                 },
+            },
+            // the shape sorter: stars, hearts and moons, each into a hole of its own shape
+            new SortTask("ShapeSorter", new Vector2(0f, -120f))
+            {
+                Pieces = [Deco("Sorter", "items/sorter/box", SorterAt)],
+                Places =
+                [
+                    new("StarIn0", "items/sorter/star", SorterAt + new Vector2(-345f, 0f), 0),
+                    new("StarIn1", "items/sorter/star", SorterAt + new Vector2(-215f, 0f), 0),
+                    new("HeartIn0", "items/sorter/heart", SorterAt + new Vector2(-60f, 6f), 1),
+                    new("HeartIn1", "items/sorter/heart", SorterAt + new Vector2(70f, 6f), 1),
+                    new("MoonIn0", "items/sorter/moon", SorterAt + new Vector2(211f, 0f), 2),
+                    new("MoonIn1", "items/sorter/moon", SorterAt + new Vector2(341f, 0f), 2),
+                ],
+                Things =
+                [
+                    new("items/sorter/heart", new Vector2(-560f, 120f), 1),
+                    new("items/sorter/star", new Vector2(-300f, 220f), 0),
+                    new("items/sorter/moon", new Vector2(-60f, 120f), 2),
+                    new("items/sorter/star", new Vector2(200f, 230f), 0),
+                    new("items/sorter/heart", new Vector2(430f, 120f), 1),
+                    new("items/sorter/moon", new Vector2(640f, 230f), 2),
+                ],
             },
             // a party hat for Teddy: the panel of hats slides in, the chosen one pops onto his head
             new SimpleDressTask("PartyHat", new Vector2(-780f, -135f))
