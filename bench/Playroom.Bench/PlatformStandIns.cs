@@ -9,5 +9,5 @@ namespace Playroom.Bench;
 internal static class PlatformStandIns
 {
     [ModuleInitializer]
-    internal static void PlugIn() => HeadlessHost.Created += host => HouseServices.Install(host.World, SampleFeeds.HouseAds);
+    internal static void PlugIn() => HeadlessHost.Created += host => HouseServices.Install(host.World, SampleFeeds.HouseAds, Content.Art.Get("ui/close"), SampleFeeds.ModeOf);
 }

@@ -1,3 +1,4 @@
+using Playroom.Engine.Assets;
 using Playroom.Engine.Core;
 using Playroom.Engine.Logging;
 
@@ -21,6 +22,12 @@ public sealed class HouseAdNetwork : IAdNetwork
     /// <summary>Setting: true makes every load fail.</summary>
     public const string FailKey = "adFail";
 
+    /// <summary>
+    /// Setting: seconds of play from one interstitial to the next (0: no limit); a load asked for sooner fails at once,
+    /// so nothing waits for an ad that will not come.
+    /// </summary>
+    public const string EveryKey = "interstitialEvery";
+
     /// <summary>Seconds an interstitial is up before its close button shows.</summary>
     public const float CloseButtonDelay = 2f;
 
@@ -39,6 +46,7 @@ public sealed class HouseAdNetwork : IAdNetwork
     private bool _closeVisible;
     private bool _bannerDrawn;
     private HouseAd? _bannerAd;
+    private float _lastShownAt = float.NegativeInfinity;
 
     /// <summary>Makes the network of one engine; it hooks itself into the frame's pump phase.</summary>
     public HouseAdNetwork(World world)
@@ -73,6 +81,12 @@ public sealed class HouseAdNetwork : IAdNetwork
         new("Hill Drive", "How far can your car go?", null, UI.Colour.FromBytes(0xe0, 0x8a, 0x2c)),
         new("The Activity House", "Help Teddy and friends get ready!", null, UI.Colour.FromBytes(0x4a, 0x8f, 0xc7)),
     ];
+
+    /// <summary>The picture on the interstitial's close button (a cross), or none: the button shows an "X".</summary>
+    public Sprite? CloseIcon { get; set; }
+
+    /// <summary>The mode a scene belongs to, by its name (an ad's title), so the game never promotes the mode the child is in.</summary>
+    public Func<string, string?>? ModeOfScene { get; set; }
 
     /// <summary>Seconds to load; null reads the "adDelay" setting.</summary>
     public float? LoadDelay { get; set; }
@@ -152,6 +166,13 @@ public sealed class HouseAdNetwork : IAdNetwork
     {
         LoadRequests++;
         if (_slot != Slot.Empty) return; // one interstitial at a time is loaded or on its way
+        float wait = Every() - (Now - _lastShownAt);
+        if (wait > 0f)
+        {
+            // too soon after the last one: the request fails now, so the road goes straight on
+            _queued.Add((AdEvents.Failed, "capped: the next interstitial in " + MathF.Ceiling(wait).ToString(System.Globalization.CultureInfo.InvariantCulture) + " s"));
+            return;
+        }
         _slot = Slot.Loading;
         _readyAt = Answers() ? Now + Delay() : float.PositiveInfinity;
     }
@@ -166,9 +187,10 @@ public sealed class HouseAdNetwork : IAdNetwork
         _slot = Slot.Empty;
         _showingAd = NextAd();
         _shownAt = Now;
+        _lastShownAt = Now;
         _closeVisible = false;
         InterstitialsShown++;
-        _world.Platform.Overlay.ShowInterstitial(_showingAd, CloseNow);
+        _world.Platform.Overlay.ShowInterstitial(_showingAd, CloseNow, CloseIcon);
         Log.Info("house ads: interstitial for " + _showingAd.Title);
         _queued.Add((AdEvents.Opened, _showingAd.Title));
     }
@@ -213,17 +235,28 @@ public sealed class HouseAdNetwork : IAdNetwork
 
     private bool Answers() => Fill ?? Settings.GetBool(FillKey, true);
 
+    private float Every() => MathF.Max(0f, Settings.GetFloat(EveryKey, 0f));
+
     private bool Fails() => Fail ?? Settings.GetBool(FailKey, false);
 
     private void CloseNow() => CloseInterstitial();
 
+    // the next mode in turn, passing over the one the child is in
     private HouseAd NextAd()
     {
         var ads = Ads.Count > 0 ? Ads : DefaultAds;
         var ad = ads[_nextAd % ads.Count];
-        _nextAd++;
+        for (int tries = 0; tries < ads.Count; tries++)
+        {
+            ad = ads[_nextAd % ads.Count];
+            _nextAd++;
+            if (!IsCurrentMode(ad)) break;
+        }
         return ad;
     }
+
+    private bool IsCurrentMode(HouseAd? ad) =>
+        ad is not null && ModeOfScene is not null && string.Equals(ModeOfScene(_world.ActiveScene.Name), ad.Title, StringComparison.Ordinal);
 
     private int IndexOf(string? name)
     {
@@ -249,9 +282,9 @@ public sealed class HouseAdNetwork : IAdNetwork
             _bannerDrawn = false;
             return;
         }
-        if (!_bannerDrawn)
+        if (!_bannerDrawn || IsCurrentMode(_bannerAd))
         {
-            // each time a banner comes up it promotes the next mode
+            // each time a banner comes up it promotes the next mode; one left up from another mode's scene moves on
             _bannerAd = NextAd();
         }
         _world.Platform.Overlay.ShowBanner(_bannerAd!, _banners[i].Position, _banners[i].Margin);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Playroom.Engine.Assets;
 using Playroom.Engine.Core;
 using Playroom.Engine.UI;
 
@@ -65,10 +66,16 @@ internal sealed class HouseAdOverlay
 
     public void HideBanner() => _banner.Object?.SetActive(false);
 
-    public void ShowInterstitial(HouseAd ad, Action onClose)
+    /// <summary>Shows the interstitial card; its close button wears the picture given (a cross), or an "X" without one.</summary>
+    public void ShowInterstitial(HouseAd ad, Action onClose, Sprite? closeIcon = null)
     {
         Build();
         _onClose = onClose;
+        var closeImage = _closeButton!.GetComponent<Image>()!;
+        closeImage.Sprite = closeIcon;
+        closeImage.Colour = closeIcon is null ? Ink : Colour.White;
+        var closeLabel = _closeButton.Transform.Find("Label")?.SceneObject;
+        closeLabel?.SetActive(closeIcon is null);
         _interstitial.Fill(ad, Cream);
         _closeButton!.SetActive(false);
         _interstitial.Object!.SetActive(true);
@@ -119,7 +126,8 @@ internal sealed class HouseAdOverlay
 
         _banner = BuildBanner(root);
         _interstitial = BuildCard(root, InterstitialName, "Tap the cross when you are ready to go on");
-        _closeButton = RoundButton(_interstitial.Panel!, InterstitialCloseName, new Vector2(680f, 380f), new Vector2(120f, 120f), "X", () => _onClose?.Invoke());
+        // big enough for a small finger, at the card's corner
+        _closeButton = RoundButton(_interstitial.Panel!, InterstitialCloseName, new Vector2(660f, 360f), new Vector2(170f, 170f), "X", () => _onClose?.Invoke());
         _video = BuildCard(root, VideoName, "A little film about Playroom");
         var countdown = Box(_video.Panel!, VideoCountdownName, new Vector2(-680f, 380f), new Vector2(120f, 120f));
         countdown.Add<Image>(i => i.Colour = Ink);

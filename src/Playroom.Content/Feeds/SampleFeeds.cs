@@ -24,6 +24,16 @@ public static class SampleFeeds
         new("The Activity House", "Help Teddy and friends get ready!", Art.Get("hub/mode_activity"), Engine.UI.Colour.FromBytes(0x4a, 0x8f, 0xc7)),
     ];
 
+    /// <summary>The mode (a house ad's title) a scene belongs to, or none; the house ads never promote the mode the child is in.</summary>
+    public static string? ModeOf(string scene)
+    {
+        if (scene is Scenes.HomeTitleScene.Name or Scenes.HomeScene.Name or Scenes.L1.Name) return "The Activity House";
+        if (scene is Scenes.TankMenuScene.Name or Scenes.SelectionScene.Name) return "Tank Battle";
+        foreach (var map in Scenes.BattleScene.Maps)
+            if (map.Name == scene) return "Tank Battle";
+        return null;
+    }
+
     /// <summary>
     /// Gives an engine the feeds to serve, unless it has others already. Every scene with a promotion panel calls it,
     /// so any scene can be started on its own.

@@ -9,6 +9,7 @@ public static class DefaultSettings
         ["feedHost"] = "embedded", // or the address of a real feed server
         ["adDelay"] = "0.5", // seconds until a house ad is ready
         ["adFill"] = "true", // false: no house ad ever arrives
+        ["interstitialEvery"] = "180", // seconds of play from one interstitial to the next
         ["adFail"] = "false", // true: every house ad fails to load
         ["videoReady.rewardedVideo"] = "true",
         ["videoReady.video"] = "true",

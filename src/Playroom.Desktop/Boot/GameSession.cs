@@ -61,7 +61,7 @@ internal sealed class GameSession : IDisposable
         world.Platform.Configuration = configuration;
         // a run with no window has no one to show a browser to: links are only recorded
         world.Platform.UrlOpener = options.Headless ? new RecordingUrlOpener() : new XdgUrlOpener();
-        HouseServices.Install(world, SampleFeeds.HouseAds);
+        HouseServices.Install(world, SampleFeeds.HouseAds, Content.Art.Get("ui/close"), SampleFeeds.ModeOf);
         return new GameSession(data, log, preferences, world);
     }
 

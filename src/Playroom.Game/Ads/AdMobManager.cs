@@ -171,6 +171,14 @@ public sealed class AdMobManager : Behaviour
                 interstitialUp = false;
                 if (ownRoad) ReportToLoader();
                 break;
+            case AdEvents.Failed:
+                // no interstitial is coming (none to be had, or too soon after the last): the road goes on now
+                if (roadOpen && !(interstitialUp && interstitialRoad == road))
+                {
+                    CancelCalls("AdFailCheck");
+                    ReportToLoader();
+                }
+                break;
         }
     }
 
