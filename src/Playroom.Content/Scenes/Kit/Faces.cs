@@ -66,8 +66,8 @@ internal static class Faces
     {
         var bubble = Picture(b, level, "DreamBubble", "fx/dream_bubble", friendAt + new Vector2(330f, 330f));
         bubble.GetComponent<Image>()!.RaycastTarget = false;
-        bubble.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
-        var words = Words(b, bubble, "DreamWords", "", 64f, new Vector2(40f, 20f), new Vector2(330f, 180f));
+        bubble.Transform.LocalScale = new Vector3(0.95f, 0.95f, 1f);
+        var words = Words(b, bubble, "DreamWords", "", 68f, new Vector2(40f, 20f), new Vector2(330f, 180f));
         words.Colour = Colour.FromBytes(0x7f, 0x4a, 0xd9);
         words.RaycastTarget = false;
         var places = new SceneObject?[3];

@@ -147,7 +147,7 @@ internal static class KitchenLevel
                 Look = "Bunny",
             },
             // the party can start: blow out the candle with an upward swipe
-            new CandleTask("BlowOut", new Vector2(60f, -120f))
+            new CandleTask("BlowOut", new Vector2(260f, 20f))
             {
                 Pieces =
                 [
