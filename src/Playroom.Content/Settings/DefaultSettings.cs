@@ -17,5 +17,7 @@ public static class DefaultSettings
         ["storePage"] = "https://store.example.org/app/{id}",
         ["appDetailsPage"] = "https://store.example.org/app/", // the app's id is put after it
         ["developerPage"] = "https://store.example.org/developer/playroom",
+        ["developerMode"] = "false", // true: the drive menu's developer keys and code box work
+        ["developerCodes"] = "[]", // the drive menu's developer codes, one text a row; none ship
     };
 }

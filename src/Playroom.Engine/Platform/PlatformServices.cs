@@ -64,6 +64,12 @@ public sealed class PlatformServices
     /// <summary>The graphics quality level the game asks for (0 lowest).</summary>
     public int QualityLevel { get; set; } = 2;
 
+    /// <summary>The screen size the game asked for last, or null; the desktop maps it to its window.</summary>
+    public ScreenRequest? RequestedScreen { get; private set; }
+
+    /// <summary>Asks for a screen size (headless: only remembered).</summary>
+    public void SetResolution(int width, int height, bool fullscreen) => RequestedScreen = new ScreenRequest(width, height, fullscreen);
+
     /// <summary>Opens a link if the gate allows it; true when it was handed to the system.</summary>
     public bool OpenUrl(string? url) => UrlGate.TryOpen(url, UrlOpener);
 
