@@ -24,7 +24,7 @@ internal static class ScaleBench
     {
         int runs = args.Length > 1 && int.TryParse(args[1], out int r) && r > 0 ? r : 5;
         Playroom.Engine.Logging.Log.ConsoleEnabled = false;
-        Console.WriteLine(string.Create(Ci, $"scale bench: {Environment.ProcessorCount} cores, .NET {Environment.Version}, median of {runs} runs (after one uncounted run)"));
+        Console.WriteLine(string.Create(Ci, $"scale bench: {Environment.ProcessorCount} cores, .NET {Environment.Version}, median of {runs} runs (after a second of uncounted ones)"));
         Console.WriteLine();
         Console.WriteLine("| work | 100 | 1000 | 10000 | bytes at 10000 |");
         Console.WriteLine("|---|---:|---:|---:|---:|");
@@ -44,7 +44,9 @@ internal static class ScaleBench
         double bytes = 0;
         foreach (int n in Sizes)
         {
-            measure(n); // uncounted: compiles and warms the code
+            // uncounted, for a second at least, so the runtime has optimised the hot code before the counted runs
+            var warm = Stopwatch.StartNew();
+            do measure(n); while (warm.Elapsed.TotalSeconds < 1.0);
             var results = new List<(double Micros, double Bytes)>();
             for (int i = 0; i < runs; i++) results.Add(measure(n));
             cells.Add(Stats.Median(results, x => x.Micros).ToString(n == 10000 ? "0" : "0.0", Ci));
@@ -163,7 +165,7 @@ internal static class ScaleBench
             step = () => PhysicsBenchScenes.Step(host);
         }
         for (int i = 0; i < 20; i++) step();
-        return Time(Rounds(n), step);
+        return Time(Rounds(n) / 2 + 2, step);
     }
 
     private static HeadlessHost Host(Action<SceneBuilder> build) => new HeadlessHost(new SceneCatalog().Add("Scale", build)).Load("Scale");

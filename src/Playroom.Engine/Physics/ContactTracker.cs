@@ -213,6 +213,7 @@ internal sealed class ContactTracker
     private float[] _pieceMinX = new float[32];
     private int[] _pieceOrder = new int[32];
     private int _pieceCount;
+    private int _sortedCount = -1;
     private float _widestPiece;
 
     /// <summary>Every live trigger piece where it is now, sorted by its left edge.</summary>
@@ -242,13 +243,26 @@ internal sealed class ContactTracker
                     piece.Child = child;
                     fixture.Shape.ComputeAABB(out piece.Box, ref xf, child);
                     _widestPiece = MathF.Max(_widestPiece, piece.Box.UpperBound.X - piece.Box.LowerBound.X);
-                    _pieceMinX[_pieceCount] = piece.Box.LowerBound.X;
-                    _pieceOrder[_pieceCount] = _pieceCount;
                     _pieceCount++;
                 }
             }
         }
+        // most triggers stand still: the last step's order usually still holds, and checking it is cheaper than sorting
+        bool kept = _pieceCount == _sortedCount;
+        for (int i = 0; kept && i < _pieceCount; i++)
+        {
+            float x = _pieces[_pieceOrder[i]].Box.LowerBound.X;
+            if (i > 0 && x < _pieceMinX[i - 1]) kept = false;
+            else _pieceMinX[i] = x;
+        }
+        if (kept) return;
+        for (int i = 0; i < _pieceCount; i++)
+        {
+            _pieceMinX[i] = _pieces[i].Box.LowerBound.X;
+            _pieceOrder[i] = i;
+        }
         _pieceMinX.AsSpan(0, _pieceCount).Sort(_pieceOrder.AsSpan(0, _pieceCount));
+        _sortedCount = _pieceCount;
     }
 
     /// <summary>Tests the solid piece in flight against the trigger pieces whose boxes can reach the query box.</summary>
