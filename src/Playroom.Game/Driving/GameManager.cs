@@ -65,7 +65,6 @@ public sealed class GameManager : Behaviour
     private string[] levelKeys = [];
     private bool won;
     private WaitSeconds? fuelWait;
-    private WaitSeconds? popWait;
 
     protected override void Start() => StartSequence(Run());
 
@@ -86,7 +85,8 @@ public sealed class GameManager : Behaviour
     /// <summary>Pays coins into the driving wallet, with a pop of the counter and the coin sound.</summary>
     public void AddCoin(int value)
     {
-        StartSequence(CoinPop());
+        // the counter pops up now and back a moment later (a timed call: a coin taken makes no garbage for it)
+        CallLater(nameof(CoinPopBack), 0.03f);
         Stretch(CoinTXT, 0.7f);
         if (coinSound.Exists()) coinSound!.Play();
         Coins += value;
@@ -179,11 +179,8 @@ public sealed class GameManager : Behaviour
         if (body.Exists()) body!.BodyType = RigidBodyType2D.Kinematic;
     }
 
-    private IEnumerator CoinPop()
-    {
-        yield return popWait ??= new WaitSeconds(0.03f);
-        Stretch(CoinTXT, -0.7f);
-    }
+    /// <summary>The second half of a coin's pop: the counter back to its height.</summary>
+    public void CoinPopBack() => Stretch(CoinTXT, -0.7f);
 
     private IEnumerator Banner()
     {

@@ -25,6 +25,7 @@ public sealed class GameManagerTests
         Assert.True(host.Car().Transform.Position.X >= 520f, "the car stopped at " + host.Car().Transform.Position.X);
         Assert.Equal(1000, m.Coins);
         Assert.Equal("1000", host.Text("CoinTXT"));
+        Assert.Equal(1f, host.Find("CoinTXT").Transform.LocalScale.Y, 1e-4f); // popped and back
         Assert.True(host.Shows("CoinAwardedBox"));
         Assert.Equal("1000 Coins Awarded", host.Text("AwardedText"));
         Assert.Equal("Record:500", host.Text("LastRecord"));
