@@ -129,7 +129,7 @@ public sealed class DragLimitControl : Behaviour
             float mean = sum / dust.Length;
             scaleVal = isPlusMode ? mean : 1f - mean;
             if (bar.Exists()) bar!.Transform.LocalScale = new Vector3(scaleVal, 1f, 1f);
-            myPart.setAlpha(isPlusMode ? 1f - scaleVal : scaleVal);
+            if (myPart.Exists()) myPart.setAlpha(isPlusMode ? 1f - scaleVal : scaleVal);
             // once the activity is done, the rest of this drag's pass must not finish the next one too
             ProgressEndCheck();
         }

@@ -17,6 +17,8 @@ internal static class TaskKinds
         new(typeof(DustbinCleanup), DragTasks.IsReady, DragTasks.Play),
         .. ToolTasks.Rows,
         new(typeof(SimpleDragManager), FreeDragTasks.IsReady, FreeDragTasks.Play),
+        new(typeof(DragLimitControl), FaceAndCookTasks.ToolIsReady, FaceAndCookTasks.PlayTool),
+        new(typeof(DragControl), FaceAndCookTasks.CookIsReady, FaceAndCookTasks.PlayCook),
         new(typeof(Typewritter), TalkAndSwipeTasks.IsStill, TalkAndSwipeTasks.Talk),
         new(typeof(SwipeControl), TalkAndSwipeTasks.IsStill, TalkAndSwipeTasks.Swipe),
         new(typeof(SimpleDressup), DressTasks.SimpleIsReady, DressTasks.PlaySimple),

@@ -96,6 +96,36 @@ internal static class BathroomLevel
                 Jug = Thing("Jug", "items/kitchen/jug", -330f, -250f),
                 EmptyArt = "items/kitchen/jug_empty",
             },
+            // cream for Bunny's face: the puff stays on her face; crumbs off, cream on, rubbed in, then the dry spots go
+            new CreamTask("FaceCream", new Vector2(0f, -40f))
+            {
+                Face = "chars/bunny_head",
+                FaceScale = 3f,
+                Tool = "items/cream/puff",
+                ToolAt = FaceAt + new Vector2(120f, -140f),
+                CrumbsAt = [FaceAt + new Vector2(-85f, -40f), FaceAt + new Vector2(85f, -40f), FaceAt + new Vector2(0f, 70f)],
+                CreamAt = [FaceAt + new Vector2(-75f, -20f), FaceAt + new Vector2(75f, -20f), FaceAt + new Vector2(0f, 60f)],
+                DryAt = [FaceAt + new Vector2(-60f, -75f), FaceAt + new Vector2(60f, -75f), FaceAt + new Vector2(0f, 105f)],
+                BoxMin = FaceAt - new Vector2(170f, 170f),
+                BoxMax = FaceAt + new Vector2(170f, 170f),
+            },
+            // porridge for breakfast: the lid on the pot, the knob on, five seconds of bubbling, the knob off
+            new CookTask("Porridge", new Vector2(0f, -100f))
+            {
+                Stove = "items/cooking/stove",
+                StoveAt = new Vector2(0f, -380f),
+                Pot = "items/cooking/pot",
+                PotAt = new Vector2(0f, -270f),
+                Lid = "items/cooking/lid",
+                LidAt = new Vector2(-480f, -250f),
+                LidOnAt = new Vector2(0f, -170f),
+                KnobOff = "items/cooking/knob_off",
+                KnobOn = "items/cooking/knob_on",
+                KnobAt = new Vector2(330f, -380f),
+                Steam = "items/cooking/steam",
+                Dish = "items/cooking/porridge_bowl",
+                BarAt = new Vector2(0f, 120f),
+            },
             // Bunny's party clothes, chosen from the wardrobe and kept for the party
             new DressupTask("Wardrobe", new Vector2(-790f, -290f))
             {
@@ -124,6 +154,9 @@ internal static class BathroomLevel
         new DressPart("Hat", new Vector2(-790f, -178f), "dress/sunhat",
             [new("dress/sunhat"), new("dress/tiara", Locked: true), new("dress/beret"), new("dress/partyhat_pink")]),
     ];
+
+    // the middle of Bunny's face in the close-up
+    private static readonly Vector2 FaceAt = new(0f, -94f);
 
     /// <summary>Where Bunny stands while she is dressed.</summary>
     public static readonly Vector2 BunnyAt = new(-790f, -290f);

@@ -8,6 +8,8 @@ namespace Playroom.Content.Scenes.L1Levels;
 /// <summary>Puppy's workshop: tools onto their outlines, bolts into the jar, shape blocks onto their outlines.</summary>
 internal static class WorkshopLevel
 {
+    private static readonly Vector2 CarAt = new(120f, -260f);
+
     // the pegboard on the wall holds an outline for each tool, 3.5 units apart
     private static readonly Vector2[] ToolAt = Row(new Vector2(-330f, 235f), new Vector2(350f, 0f), 3);
     private static readonly string[] Tools = ["hammer", "wrench", "screwdriver"];
@@ -139,6 +141,24 @@ internal static class WorkshopLevel
                 Cut = Deco("Cut", "items/workshop/cut_line", 100f, -100f),
                 Scissors = Thing("Scissors", "items/workshop/scissors", -330f, -100f),
                 Reveal = Deco("Present", "ui/gift_open", 100f, 150f, 0.8f),
+            },
+            // paint the toy car: one paint chip colours every panel it is put on, as often as the child likes
+            new SortTask("PaintCar", new Vector2(100f, -120f))
+            {
+                Pieces = [Deco("CarToPaint", "items/paint/paint_car", CarAt)],
+                Places =
+                [
+                    new("Panel0", "items/paint/paint_red", CarAt + new Vector2(-170f, -5f), 0),
+                    new("Panel1", "items/paint/paint_red", CarAt + new Vector2(5f, 15f), 0),
+                    new("Panel2", "items/paint/paint_red", CarAt + new Vector2(180f, -15f), 0),
+                ],
+                Things =
+                [
+                    new("items/paint/paint_red", new Vector2(-520f, 160f), 0),
+                    new("items/paint/paint_blue", new Vector2(-260f, 220f), 0),
+                    new("items/paint/paint_yellow", new Vector2(0f, 160f), 0),
+                ],
+                Reuse = true,
             },
         ]);
 }
