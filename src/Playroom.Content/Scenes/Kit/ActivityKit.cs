@@ -23,6 +23,8 @@ internal static class ActivityKit
     public static SceneObject Level(SceneBuilder b, SceneObject levels, ActivityPieces s, LevelPlan plan)
     {
         var level = LevelRoot(b, levels, plan.Name, s, plan.Friend);
+        // the dream comes first, so a task that cheers in its own way (a cleaning tool) can find it while it builds
+        var dream = Faces.Dream(b, level, plan.Friend.At);
         var steps = new IStepTask[plan.Tasks.Length];
         for (int i = 0; i < steps.Length; i++)
         {
@@ -42,7 +44,6 @@ internal static class ActivityKit
         });
 
         // the friend is pleased with every feat, and the flowers fall with the confetti at the end
-        var dream = Faces.Dream(b, level, plan.Friend.At);
         foreach (var step in steps)
             if (step.Dreams) step.Done.Add(dream, nameof(DreamControl.ShowDream));
         steps[^1].Done.Add(() => Faces.ShowerFlowers(level.World));
@@ -83,6 +84,17 @@ internal static class ActivityKit
         var next = Picture(b, level, "NextBtn", "ui/next", new Vector2(770f, -390f), new Vector2(200f, 200f));
         next.SetActive(false);
         next.Add<Pulsate>();
+        // an arrow slides up to the button and back, pointing at it
+        var nextArrow = Decoration(b, next, "NextArrow", "ui/step_arrow", new Vector2(-210f, 0f));
+        nextArrow.Transform.EulerZ = 90f;
+        var nextArrowTo = Spot(b, next, "NextArrowTo", new Vector2(-150f, 0f));
+        next.Add<ArrowAnimate>(a =>
+        {
+            a.Arrow = nextArrow;
+            a.moveToObj = nextArrowTo;
+            a.isAnimate = true;
+            a.AnimSpeed = 0.4f;
+        });
         next.Add<CustomButton>(c => c.OnClick.Add(act, nameof(SceneActivity.LoadScene), "Home"));
         act.nextBtn = next;
         return level;

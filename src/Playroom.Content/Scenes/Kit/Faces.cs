@@ -61,6 +61,13 @@ internal static class Faces
         return o;
     }
 
+    /// <summary>The eyelids of the level's friend, for a task's root (a tool touching the friend shuts them).</summary>
+    public static EyeBlinkControl? EyesOf(SceneObject taskRoot) =>
+        taskRoot.Transform.Parent?.Find("Buddy")?.Find("Lids")?.SceneObject.GetComponent<EyeBlinkControl>();
+
+    /// <summary>The level's dream, for a task's root (a cleaning tool shows it when it is done).</summary>
+    public static DreamControl? DreamOf(SceneObject taskRoot) => taskRoot.Transform.Parent?.SceneObject.GetComponent<DreamControl>();
+
     /// <summary>The dream bubble of a level: it pops up by the friend's head with a happy word and goes again.</summary>
     public static DreamControl Dream(SceneBuilder b, SceneObject level, Vector2 friendAt)
     {
