@@ -108,6 +108,30 @@ public sealed class GrownUpControlsTests
     }
 
     [Fact]
+    public void The_back_key_over_an_interstitial_brings_the_question_above_it_and_no_keeps_the_ad_up()
+    {
+        var host = ScenePlay.Host(HomeTitleScene.Name);
+        host.Advance(3.5f);
+        for (int i = 0; i < 3; i++) host.Tap("Gift");
+        host.Advance(0.5f);
+        host.Tap("Play");
+        host.Advance(0.7f);
+        Assert.True(host.Net().IsShowingInterstitial);
+
+        host.PressKey(Key.Escape);
+        host.Advance(0.5f);
+        Assert.True(host.Shows("ExitPanel"));
+        // the question's buttons are on top: the ad's backdrop does not take the touch
+        var no = GameFixture.Find(host, "No");
+        Assert.Same(no, host.World.UI.HitTest(host.ScreenPointOf(no)));
+        host.Tap("No");
+        host.Advance(0.5f);
+        Assert.False(host.Shows("ExitPanel"));
+        Assert.True(host.Net().IsShowingInterstitial);
+        Assert.False(host.World.Platform.QuitRequested);
+    }
+
+    [Fact]
     public void The_hold_ring_goes_round_the_button_and_fills_as_the_hold_goes_on()
     {
         var host = ScenePlay.Host(HomeTitleScene.Name);
