@@ -31,6 +31,12 @@ internal static class Program
             return ExitOk;
         }
 
+        if (options.IconFile is not null)
+        {
+            if (ScreenshotFolderProblem(options.IconFile) is { } iconFolder) return BadArguments(iconFolder);
+            return Playroom.Desktop.Window.GameIcon.WritePng(options.IconFile) ? ExitOk : ExitFailure;
+        }
+
         if (options.ScreenshotFile is not null && ScreenshotFolderProblem(options.ScreenshotFile) is { } folder) return BadArguments(folder);
 
         SceneCatalog catalog = GameScenes.Create();

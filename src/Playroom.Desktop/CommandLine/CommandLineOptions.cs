@@ -30,6 +30,9 @@ public sealed class CommandLineOptions
     /// <summary>Where to save a screenshot of the reference picture, or null for none.</summary>
     public string? ScreenshotFile { get; internal set; }
 
+    /// <summary>Write the game's icon as a PNG here (for a launcher) and quit.</summary>
+    public string? IconFile { get; internal set; }
+
     /// <summary>Seconds after start at which the screenshot is taken (then the game quits).</summary>
     public double ScreenshotAt { get; internal set; }
 

@@ -35,6 +35,7 @@ public static class CommandLineParser
           --screenshot FILE       save the picture as PNG into an existing folder, then quit
           --at SECONDS            when to take the screenshot (default 0: the first frame; at most 600)
           --list-scenes           print the scene names and quit
+          --write-icon FILE       write the game's icon (256x256 PNG) for a launcher, then quit
           --seed KEY=VALUE        set a stored preference before the first scene (repeatable);
                                   a number is stored as one, "VALUE" in quotes as a string
           --monkey SECONDS        play headless with random input and report (see --monkey --help)
@@ -74,7 +75,7 @@ public static class CommandLineParser
                 case "--version": options.Version = true; break;
                 case "--help" or "-h": options.Help = true; break;
 
-                case "--scene" or "--size" or "--data-dir" or "--frames" or "--screenshot" or "--at" or "--seed":
+                case "--scene" or "--size" or "--data-dir" or "--frames" or "--screenshot" or "--at" or "--seed" or "--write-icon":
                 {
                     string? value = inlineValue;
                     if (value is null)
@@ -113,6 +114,9 @@ public static class CommandLineParser
                 return null;
             case "--data-dir":
                 options.DataDir = value;
+                return null;
+            case "--write-icon":
+                options.IconFile = value;
                 return null;
             case "--screenshot":
                 options.ScreenshotFile = value;

@@ -50,6 +50,10 @@ public sealed unsafe class GameWindow : IDisposable
     /// <summary>The pointer in reference pixels, origin bottom left, y up (may lie outside the picture, on a bar).</summary>
     public Vector2 Pointer { get; private set; }
 
+    private readonly TouchPointer _touch = new();
+    private readonly TouchPoint[] _fingers = new TouchPoint[10];
+    private bool _touchDown;
+
     /// <summary>True when the pointer is over the picture rather than a bar.</summary>
     public bool PointerInside { get; private set; }
 
@@ -107,6 +111,7 @@ public sealed unsafe class GameWindow : IDisposable
         }
 
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        GameIcon.SetOnWindow();
         // Escape is the game's back key; quitting is the close button's job
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFps);
@@ -143,6 +148,7 @@ public sealed unsafe class GameWindow : IDisposable
         PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
         PointerTapped = _quickTaps is not null && _quickTaps.TakeWholeTap() && PointerInside && Raylib.IsWindowFocused();
+        ReadTouch();
         BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
 
         Raylib.BeginTextureMode(_picture);
@@ -151,6 +157,26 @@ public sealed unsafe class GameWindow : IDisposable
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         _inFrame = true;
+    }
+
+    // A touch screen that reports its fingers (more than one, or with their own ids) drives the pointer through the
+    // first finger; one that only moves the system's mouse is already the mouse.
+    private void ReadTouch()
+    {
+        int count = Math.Min(Raylib.GetTouchPointCount(), _fingers.Length);
+        bool fingers = count > 1 || (count == 1 && Raylib.GetTouchPointId(0) != 0);
+        if (!fingers && !_touch.Owns) return;
+        for (int i = 0; i < count; i++)
+            _fingers[i] = new TouchPoint(Raylib.GetTouchPointId(i), Letterbox.WindowToReference(Raylib.GetTouchPosition(i)));
+        bool wasDown = _touchDown;
+        if (!_touch.Update(_fingers.AsSpan(0, count), out var at, out bool down, out bool released)) return;
+        _touchDown = down;
+        Pointer = at;
+        PointerInside = Letterbox.Contains(at);
+        PointerDown = down;
+        PointerPressed = down && !wasDown;
+        PointerReleased = released;
+        PointerTapped = false;
     }
 
     /// <summary>Finishes the picture and shows it letterboxed in the window.</summary>

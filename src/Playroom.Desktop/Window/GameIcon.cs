@@ -1,0 +1,69 @@
+using Playroom.Desktop.Art;
+using Playroom.Engine.Logging;
+using Raylib_cs;
+
+namespace Playroom.Desktop.Window;
+
+/// <summary>
+/// The game's icon: Teddy's head from the game's own art, drawn at the sizes a desktop asks for. The window carries
+/// it, and the launcher the installer writes uses the same picture.
+/// </summary>
+internal static class GameIcon
+{
+    /// <summary>The picture the icon is drawn from.</summary>
+    public const string Art = "chars/teddy_head";
+
+    /// <summary>The sizes the window is given, smallest first.</summary>
+    public static readonly int[] Sizes = [16, 24, 32, 48, 64, 128, 256];
+
+    /// <summary>The icon's RGBA pixels at one size (never from the art cache: it is small and drawn once).</summary>
+    public static RasterizedArt Draw(int size) =>
+        new ArtRasterizer(null).Rasterize(new ArtRequest("icon", ContentArt.SvgOf(Playroom.Content.Art.ToResourceName(Art)), size, size));
+
+    /// <summary>Gives the open window its icon at every size.</summary>
+    public static unsafe void SetOnWindow()
+    {
+        var drawn = new RasterizedArt[Sizes.Length];
+        for (int i = 0; i < Sizes.Length; i++) drawn[i] = Draw(Sizes[i]);
+        var handles = new System.Runtime.InteropServices.GCHandle[drawn.Length];
+        var images = stackalloc Image[drawn.Length];
+        try
+        {
+            for (int i = 0; i < drawn.Length; i++)
+            {
+                handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(drawn[i].Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = ImageOf(drawn[i], (void*)handles[i].AddrOfPinnedObject());
+            }
+
+            Raylib.SetWindowIcons(images, drawn.Length);
+        }
+        finally
+        {
+            foreach (var h in handles)
+                if (h.IsAllocated) h.Free();
+        }
+    }
+
+    /// <summary>Writes the icon as a PNG file (for a launcher); false, with a log line, when it cannot be written.</summary>
+    public static unsafe bool WritePng(string file, int size = 256)
+    {
+        Playroom.Desktop.Native.RaylibLog.Install();
+        var drawn = Draw(size);
+        fixed (byte* pixels = drawn.Pixels)
+        {
+            if (Raylib.ExportImage(ImageOf(drawn, pixels), file)) return true;
+        }
+
+        Log.Error("icon: could not write " + file);
+        return false;
+    }
+
+    private static unsafe Image ImageOf(RasterizedArt art, void* pixels) => new()
+    {
+        Data = pixels,
+        Width = art.Width,
+        Height = art.Height,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+}
