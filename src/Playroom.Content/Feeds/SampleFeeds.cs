@@ -44,9 +44,23 @@ public static class SampleFeeds
         world.Platform.Feeds.EmbeddedFiles ??= Resolve;
     }
 
+    /// <summary>Where the news ticker's lines lie on the feed host.</summary>
+    public const string NewsPath = "/PromoApps/news.txt";
+
+    /// <summary>Where the links of the news lines lie, line for line.</summary>
+    public const string NewsLinksPath = "/PromoApps/newsLinks.txt";
+
+    /// <summary>Where the links of the recommended pictures lie, slot for slot.</summary>
+    public const string RecommendedLinksPath = "/PromoApps/recommendedLinks.txt";
+
+    /// <summary>The recommended pictures, slot 0 first.</summary>
+    public static readonly string[] RecommendedPictures =
+        ["/PromoApps/pictures/tank-battle.png", "/PromoApps/pictures/hill-drive.png", "/PromoApps/pictures/activity-house.png"];
+
     /// <summary>
-    /// The file for a request path: "/PromoApps/FullScreenAds2.xml", "/mobileGameAd2.xml" or
-    /// "/PromoApps/pictures/NAME.png" (the "/PromoApps" part may be left out); null for anything else.
+    /// The file for a request path: "/PromoApps/FullScreenAds2.xml", "/mobileGameAd2.xml", the line lists
+    /// "/PromoApps/NAME.txt" or "/PromoApps/pictures/NAME.png" (the "/PromoApps" part may be left out); null for
+    /// anything else.
     /// </summary>
     public static (byte[] Body, string ContentType)? Resolve(string path, Uri at)
     {
@@ -54,6 +68,7 @@ public static class SampleFeeds
         if (string.IsNullOrEmpty(path)) return null;
         string name = path.StartsWith("/PromoApps/", StringComparison.Ordinal) ? path["/PromoApps/".Length..] : path.TrimStart('/');
         if (!Files.TryGetValue(name, out var body)) return null;
+        if (name.EndsWith(".txt", StringComparison.Ordinal)) return (body, "text/plain; charset=utf-8");
         if (!name.EndsWith(".xml", StringComparison.Ordinal)) return (body, "image/png");
         string host = at.GetLeftPart(UriPartial.Authority);
         return (Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(body).Replace(HostToken, host, StringComparison.Ordinal)), "text/xml; charset=utf-8");

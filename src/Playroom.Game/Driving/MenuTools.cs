@@ -1,3 +1,5 @@
+using Playroom.Game.Ads;
+using Playroom.Game.Shell;
 using Playroom.Game.Tank;
 
 namespace Playroom.Game.Driving;
@@ -63,10 +65,35 @@ public sealed class MenuTools : Behaviour
     }
 
     /// <summary>Opens the store's page of the app with this id.</summary>
-    public void OpenGooglePlay(string packageName) => TankMenus.OpenAppPage(World, packageName);
+    public void OpenGooglePlay(string packageName) => OpenGooglePlay(this, packageName);
 
     /// <summary>The same page, for rating.</summary>
-    public void RateAPP(string packageName) => TankMenus.OpenAppPage(World, packageName);
+    public void RateAPP(string packageName) => OpenGooglePlay(this, packageName);
+
+    /// <summary>
+    /// Opens the store page of a package: through the store's own link scheme where the platform has one, else the
+    /// configured web page of the store. Only a plain app id is taken (the news and poster links come from outside),
+    /// so an id cannot turn the page into another.
+    /// </summary>
+    public static bool OpenGooglePlay(Component from, string packageName)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        if (!PromoLink.IsAppId(packageName))
+        {
+            Log.Warn("MenuTools: " + Engine.Net.LogText.Quote(packageName) + " is not a store app id; not opened");
+            return false;
+        }
+        var platform = from.World.Platform;
+        string? scheme = platform.UrlGate.StoreScheme;
+        if (scheme is not null) return LinkNotice.Open(from, scheme + "://details?id=" + packageName);
+        string page = platform.Configuration.Get(TankMenus.AppDetailsSetting);
+        if (page.Length == 0)
+        {
+            Log.Warn("MenuTools: no store page is configured (\"" + TankMenus.AppDetailsSetting + "\")");
+            return LinkNotice.Open(from, null);
+        }
+        return LinkNotice.Open(from, page + packageName);
+    }
 
     public void SetTrue(SceneObject target)
     {
