@@ -27,6 +27,8 @@ public sealed class NewsAndRecommendedTests : IDisposable
     private HeadlessHost Ticker(out GameNews news, float lineTime = 2f)
     {
         GameNews? made = null;
+        // the links come first, so the lines are timed from the moment the test sees both texts
+        _rig.Server.SetDelay(News, TimeSpan.FromMilliseconds(300));
         var host = _rig.Host((b, canvas) =>
         {
             var board = GameFixture.Image(b, "Board", canvas, 0f, 0f, 800f, 120f);
@@ -52,20 +54,21 @@ public sealed class NewsAndRecommendedTests : IDisposable
         _rig.Text(News, "// for us\r\n# also for us\r\n\r\nFirst story\r\n  \r\nSecond story\nThird story\r");
         _rig.Text(Links, "# links\r\nhttps://playroom.example.org/one\r\norg.playroom.two\r\n\r\nhttps://playroom.example.org/three\r\n");
         var host = Ticker(out var news);
-        host.StepUntil(() => host.World.Sequences.RunningCount == 1 && news.LinkURLsView.Count == 3, "both texts");
+        host.StepUntil(() => news.LinkURLs.Count > 0 && news.LinkURLsView.Count == 3, "both texts");
         var opened = PromoRig.Opener(host).Opened;
         var words = news.ShowTXT!;
 
         Assert.True(news.target!.ActiveSelf);
         Assert.Equal(2f, news.NextTime);
-        // looked at in the middle of each line's time
-        host.Advance(1f);
-        var seen = new List<string>();
-        for (int i = 0; i < 4; i++)
+        // every change of line is caught as it happens, and its link asked for at once
+        var seen = new List<string> { words.Text };
+        news.viewAd();
+        for (int frame = 0; frame < 60 * 7 && seen.Count < 4; frame++)
         {
+            host.Step();
+            if (words.Text == seen[^1]) continue;
             seen.Add(words.Text);
             news.viewAd();
-            host.Advance(2f);
         }
         Assert.Equal(["First story", "Second story", "Third story", "First story"], seen);
         Assert.Equal(
@@ -95,7 +98,7 @@ public sealed class NewsAndRecommendedTests : IDisposable
         _rig.Text(News, "One\r\nTwo\r\n");
         _rig.Text(Links, "https://playroom.example.org/one\r\n");
         var host = Ticker(out var news);
-        host.StepUntil(() => host.World.Sequences.RunningCount == 1 && news.LinkURLsView.Count == 1, "both texts");
+        host.StepUntil(() => news.LinkURLs.Count > 0 && news.LinkURLsView.Count == 1, "both texts");
         var opened = PromoRig.Opener(host).Opened;
 
         host.Advance(1f);
@@ -252,7 +255,9 @@ public sealed class NewsAndRecommendedTests : IDisposable
         _rig.Picture("/p0.png", 10);
         _rig.Server.SetDelay("/p0.png", TimeSpan.FromMilliseconds(500));
         var host = Posters(out var wall, "/p0.png");
-        host.StepUntil(() => _rig.Asked("/p0.png") == 1, "the first picture asked for");
+        // the server counts a request when it comes in (the links, then the picture), before the picture's delay
+        host.StepUntil(() => _rig.Server.RequestCount >= 2, "the first picture asked for");
+        Assert.Equal(0, wall.loaded);
 
         // the picture changes and the host speeds up; the retry must show the new one, never the old one arriving late
         _rig.Picture("/p0.png", 20);
