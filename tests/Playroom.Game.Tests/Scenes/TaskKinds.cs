@@ -16,6 +16,7 @@ internal static class TaskKinds
         new(typeof(DragAndDropManager), DragTasks.IsReady, DragTasks.Play),
         new(typeof(DustbinCleanup), DragTasks.IsReady, DragTasks.Play),
         .. ToolTasks.Rows,
+        .. CleanTasks.Rows,
         new(typeof(SimpleDragManager), FreeDragTasks.IsReady, FreeDragTasks.Play),
         new(typeof(DragLimitControl), FaceAndCookTasks.ToolIsReady, FaceAndCookTasks.PlayTool),
         new(typeof(DragControl), FaceAndCookTasks.CookIsReady, FaceAndCookTasks.PlayCook),

@@ -31,10 +31,10 @@ internal static class ToolTasks
     private static bool PartsReady(LevelPlayer p, GroupAssembly a) => a.dragObjs.All(o => Still(p, o!));
 
     // on, full size, taking the pointer and not moving
-    private static bool Still(LevelPlayer p, SceneObject o) => Live(o) && Resting(p, o);
+    internal static bool Still(LevelPlayer p, SceneObject o) => Live(o) && Resting(p, o);
 
     // neither it nor anything it stands on is moving, growing or turning
-    private static bool Resting(LevelPlayer p, SceneObject? o)
+    internal static bool Resting(LevelPlayer p, SceneObject? o)
     {
         for (var t = o?.Transform; t is not null; t = t.Parent)
             if (p.Host.World.Tweens.IsRunning(t.SceneObject)) return false;
@@ -193,10 +193,10 @@ internal static class ToolTasks
     }
 
     // on, seen and taking the pointer
-    private static bool Live(SceneObject o) =>
+    internal static bool Live(SceneObject o) =>
         o.ActiveInHierarchy && UIGroup.InheritedInteractable(o) && o.Transform.LocalScale.X > 0.99f;
 
-    private static void WaitUntil(LevelPlayer p, Func<bool> ready, string what, float limit = 6f)
+    internal static void WaitUntil(LevelPlayer p, Func<bool> ready, string what, float limit = 6f)
     {
         for (float waited = 0f; waited < limit; waited += 0.1f)
         {

@@ -132,6 +132,44 @@ internal static class BathroomLevel
                 Look = "Bunny",
                 Parts = WardrobeParts,
             },
+            // Bunny's bath: wash cloth, comb, shampoo squeezed out and rubbed in, shower, towel, and the steamy mirror
+            new WashTask("BunnyBath", new Vector2(0f, -40f))
+            {
+                Pieces = [Deco("BathMirror", "items/bathroom/mirror", 430f, 130f)],
+                Friend = ("chars/bunny", new Vector2(-120f, -100f), 1.2f),
+                Tools =
+                [
+                    ("items/clean/wash_cloth", Vector2.Zero, 0.9f, 0.05f),
+                    ("items/clean/comb_teal", new Vector2(0f, -20f), 0.8f, 0.1f),
+                    ("items/clean/shampoo", Vector2.Zero, 0f, 0f),
+                    ("items/clean/shower", new Vector2(40f, -30f), 1.5f, 0.1f),
+                    ("items/bathroom/towel_blue", Vector2.Zero, 1.5f, 0.1f),
+                    ("items/clean/squeegee", new Vector2(0f, 45f), 1.2f, 0.05f),
+                    ("items/clean/sponge", Vector2.Zero, 0f, 0f),
+                ],
+                ToolAt = new Vector2(620f, -300f),
+                Order = "0126345",
+                Sounds = [2, 9, 12, 8, 7, 2, 2],
+                Mess0 = ("items/clean/mud", [new(-120f, -232f), new(-175f, -190f)]),
+                Mess1 = ("items/clean/tangle", [new(-180f, 70f), new(-65f, 70f)]),
+                Coat = ("items/clean/drops", [new(-200f, -110f), new(-40f, -110f), new(-120f, -160f)]),
+                Mess5 = ("items/clean/fog", [new(400f, 165f), new(460f, 95f)]),
+                Shampoo = ("items/clean/shampoo_blob", [new(-168f, 14f), new(-120f, 28f), new(-72f, 14f)]),
+            },
+            // brushing teeth: the tube squeezes paste on, the finger brushes it off with the yellow spots
+            new CleanToolTask("BrushTeeth", new Vector2(0f, -40f))
+            {
+                Way = CleanWay.Paste,
+                Pieces = [Deco("Teeth", "items/clean/teeth", -60f, -80f, 1.2f)],
+                Tool = Thing("Tube", "items/clean/toothpaste", 430f, -250f),
+                MessArt = "items/clean/toothpaste_blob",
+                UnderArt = "items/clean/stain",
+                Mess = [new(-200f, -40f), new(-60f, -30f), new(80f, -40f)],
+                Reach = 1.5f,
+                Step = 0.05f,
+                Sound = 9,
+                DreamAt = new Vector2(300f, 180f),
+            },
         ]);
 
     /// <summary>Bunny's party clothes, part by part; the kitchen's party dresses her the same way.</summary>

@@ -156,5 +156,22 @@ internal static class KitchenLevel
                 ],
                 Flame = Deco("Flame", "items/kitchen/candle_flame", 260f, -35f),
             },
+            // germs hide on the dishes: the magnifier let go over a faint one finds it
+            new CleanToolTask("FindGerms", new Vector2(0f, -40f))
+            {
+                Way = CleanWay.Magnify,
+                Pieces =
+                [
+                    Deco("Plate", "items/kitchen/plate", -300f, -180f),
+                    Deco("Cup", "items/kitchen/cup_blue", 0f, -150f),
+                    Deco("Bowl", "items/kitchen/bowl", 300f, -180f),
+                ],
+                Tool = Thing("Magnifier", "items/clean/magnifier", 560f, -250f),
+                MessArt = "items/clean/germ",
+                Mess = [new(-340f, -160f), new(-220f, 60f), new(20f, -120f), new(180f, 120f), new(320f, -170f)],
+                Reach = 0.9f,
+                Sound = 13,
+                DreamAt = new Vector2(300f, 200f),
+            },
         ]);
 }

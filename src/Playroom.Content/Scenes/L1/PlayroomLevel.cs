@@ -121,5 +121,69 @@ internal static class PlayroomLevel
                 PartAt = new Vector2(-780f, -135f),
                 Props = ["dress/hat_cone_red", "dress/hat_cone_blue", "dress/crown_gold", "dress/hat_flower"],
             },
+            // tidy up, then clean: each tool fetched by tapping its icon; the wall clock tells the real time
+            new RoomCleanTask("CleanRoom", new Vector2(0f, 0f))
+            {
+                Pieces =
+                [
+                    Deco("Basket", "items/clean/basket", -420f, -330f),
+                    End("BlockIn", "items/playroom/toy_block", -480f, -285f, 0.7f),
+                    End("DollIn", "items/playroom/toy_doll", -370f, -285f, 0.7f),
+                    Deco("Shelf", "items/bathroom/shelf", 420f, 40f),
+                    End("BookIn", "items/playroom/book_blue", 420f, 105f),
+                    Place("BasketSpot", -420f, -300f),
+                    Place("ShelfSpot", 420f, 80f),
+                ],
+                Items =
+                [
+                    Thing("Block", "items/playroom/toy_block", 60f, -380f),
+                    Thing("Doll", "items/playroom/toy_doll", 250f, -300f),
+                    Thing("Book", "items/playroom/book_blue", -120f, -400f),
+                ],
+                Steps = ["2", "1"],
+                ClockAt = new Vector2(-560f, 170f),
+                Tools =
+                [
+                    ("items/clean/duster", new Vector2(0f, 60f)),
+                    ("items/clean/spray", new Vector2(40f, 80f)),
+                    ("items/clean/cloth", Vector2.Zero),
+                    ("items/clean/mop", new Vector2(0f, -90f)),
+                ],
+                ToolAt = new Vector2(580f, -320f),
+                IconsAt = new Vector2(800f, 230f),
+                Dust = [new(-100f, 95f), new(0f, 95f), new(100f, 95f)],
+                Mud = [new(-80f, 250f), new(60f, 190f)],
+                Puddles = [new(150f, -230f)],
+            },
+            // Teddy is muddy: the buzzing brush scrubs him clean while he shuts his eyes
+            new CleanToolTask("ScrubTeddy", new Vector2(0f, -40f))
+            {
+                Way = CleanWay.Scrub,
+                Friend = ("chars/teddy", new Vector2(-60f, -90f), 1.2f),
+                Tool = Thing("Brush", "items/clean/electric_brush", 420f, -250f),
+                Tip = new Vector2(0f, 80f),
+                MessArt = "items/clean/mud",
+                Mess = [new(-60f, -220f), new(-130f, -160f), new(20f, -150f), new(-30f, 20f)],
+                Reach = 0.9f,
+                Step = 0.05f,
+                Turn = -30f,
+                Sound = 6,
+                Buzzes = true,
+                DreamAt = new Vector2(300f, 150f),
+            },
+            // burrs in his coat: comb each one loose and it drops away
+            new CleanToolTask("Burrs", new Vector2(0f, -40f))
+            {
+                Way = CleanWay.Knock,
+                Friend = ("chars/teddy", new Vector2(-60f, -90f), 1.2f),
+                Tool = Thing("Comb", "items/clean/comb_teal", 420f, -250f),
+                Tip = new Vector2(0f, -20f),
+                MessArt = "items/clean/burr",
+                Mess = [new(-150f, -10f), new(40f, -60f), new(-100f, -190f), new(60f, -240f)],
+                Reach = 0.7f,
+                Step = 0.25f,
+                Sound = 9,
+                DreamAt = new Vector2(300f, 150f),
+            },
         ]);
 }

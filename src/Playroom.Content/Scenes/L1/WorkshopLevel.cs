@@ -160,5 +160,21 @@ internal static class WorkshopLevel
                 ],
                 Reuse = true,
             },
+            // a shiny coat for the toy car: the varnish goes on where the brush passes and the car gleams
+            new CleanToolTask("VarnishCar", new Vector2(0f, -40f))
+            {
+                Way = CleanWay.Coat,
+                Pieces = [Deco("Car", "items/workshop/toy_car", 0f, -80f)],
+                Tool = Thing("VarnishBrush", "items/clean/varnish_brush", 480f, -260f),
+                Tip = new Vector2(0f, 95f),
+                MessArt = "items/clean/gloss",
+                UnderArt = "items/clean/dull",
+                Mess = [new(-150f, -60f), new(0f, -30f), new(150f, -60f)],
+                Shine = new Piece("Shine", "items/clean/gloss", new Vector2(0f, -50f)) { Scale = 2.6f },
+                Reach = 1f,
+                Step = 0.05f,
+                Sound = 14,
+                DreamAt = new Vector2(300f, 180f),
+            },
         ]);
 }
