@@ -59,6 +59,7 @@ public static class HomeScene
         var locks = new SceneObject?[4];
         var groups = new SceneObject?[4][];
         var sparkles = new ParticleEffect?[4];
+        var waving = new SceneObject?[4];
         for (int i = 0; i < 4; i++)
         {
             var window = Picture(b, house, "Window" + i, "home/window_" + i, WindowSpots[i]);
@@ -69,7 +70,7 @@ public static class HomeScene
             });
             window.Add<Touchable>();
             // the friend whose level it is waves from the window
-            Decoration(b, window, "Friend", Friends[i], new Vector2(0f, -14f), new Vector2(128f, 128f));
+            waving[i] = Decoration(b, window, "Friend", Friends[i], new Vector2(0f, -14f), new Vector2(128f, 128f));
             var padlock = Picture(b, window, "Lock", "ui/lock", Vector2.Zero);
             // the lock stays pokeable while its window is closed to taps: it shakes with a boing
             padlock.Add<UIGroup>(g => g.IgnoreParentGroups = true);
@@ -85,7 +86,7 @@ public static class HomeScene
             sparkles[i] = Sparkles(b, canvas, "Sparkle" + i, HouseAt + WindowSpots[i], 24, Colour.FromBytes(0xff, 0xd2, 0x3f), Colour.White);
         }
 
-        Party(b, canvas);
+        Party(b, canvas, waving);
 
         var backBtn = ShellPieces.TapButton(b, chrome, "Back Button", "ui/back", new Vector2(-830f, 430f), switcher, nameof(SwitchSceneCS.LoadLevel), HomeTitleScene.Name, Touchable.Silent);
         var parents = ShellPieces.GrownUpButton(b, chrome, "Parents Button", "ui/parents", new Vector2(680f, 430f), new Vector2(560f, 290f));
@@ -138,7 +139,7 @@ public static class HomeScene
     }
 
     // Kitty's birthday party, held once when the last level is first finished; the house stays festive after it
-    private static void Party(SceneBuilder b, SceneObject canvas)
+    private static void Party(SceneBuilder b, SceneObject canvas, SceneObject?[] waving)
     {
         var festive = b.UI("Festive", canvas);
         var bunting = ActivityKit.Decoration(b, festive, "Bunting", "home/bunting", new Vector2(0f, 150f), 0.62f);
@@ -188,6 +189,7 @@ public static class HomeScene
             p.festive = [festive];
             p.party = party;
             p.cake = cake;
+            p.hideDuring = waving;
             p.guests = guests;
             p.balloons = risers;
             p.confetti = confetti;

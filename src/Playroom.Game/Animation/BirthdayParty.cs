@@ -17,6 +17,7 @@ public sealed class BirthdayParty : Behaviour
     public SceneObject?[] festive = [];
     public SceneObject? party;
     public SceneObject? cake;
+    public SceneObject?[] hideDuring = [];
     public MyMoveControl?[] guests = [];
     public MyMoveControl?[] balloons = [];
     public SceneObject? confetti;
@@ -43,6 +44,8 @@ public sealed class BirthdayParty : Behaviour
     {
         // the stage comes on at its size: the guests are put at their windows by world position
         if (party.Exists()) party!.SetActive(true);
+        // the friends in the windows are the ones who came out
+        hideDuring.Active(false);
         if (cake.Exists()) cake.popUp(0f, 1f, 0.5f);
         foreach (var g in guests)
             if (g is not null) g.StartMove();
@@ -64,5 +67,6 @@ public sealed class BirthdayParty : Behaviour
     private void PartyGone()
     {
         if (party.Exists()) party!.SetActive(false);
+        hideDuring.Active(true);
     }
 }

@@ -39,6 +39,7 @@ public sealed class HomePartyTests
         // the friends have come out of their windows to stand round the cake, below the windows
         for (int i = 0; i < 4; i++)
         {
+            Assert.False(host.Find("Window" + i).Transform.Find("Friend")!.SceneObject.ActiveSelf);
             var guest = host.Find("Guest" + i);
             GameFixture.Near(host.Find("GuestTo" + i).Transform.Position, guest.Transform.Position, 0.01f);
             Assert.True(guest.Transform.Position.Y < host.Find("Window" + (i % 2)).Transform.Position.Y - 2f);
@@ -47,6 +48,7 @@ public sealed class HomePartyTests
         // the party goes in again and every window takes its tap
         host.Advance(1.5f);
         Assert.False(host.Shows("Party"));
+        Assert.True(host.Find("Window3").Transform.Find("Friend")!.SceneObject.ActiveSelf);
         host.Tap("Window3");
         host.Step();
         Assert.Equal(L1.Name, host.SceneName);
