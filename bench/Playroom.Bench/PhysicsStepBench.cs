@@ -20,6 +20,9 @@ internal static class PhysicsStepBench
         ("frame: Level2 driving", "the moon level's whole headless frame (60 a second) while the buggy drives on, gas held", DriveBench.Frame),
         ("physics: Level2 driving", "one physics step of the same scene: the drive model, the world step, the coin, roof and finish contacts", DriveBench.Step),
         ("physics: Level2, library alone", "the same ground, ramps, coins, cans, crates and car stepped by the physics library itself", DriveBench.Raw),
+        ("frame: Battle3 volley", "the snowy playground's whole headless frame with all nine enemy tanks firing every 2 s", BattleBench.Frame),
+        ("physics: Battle3 volley", "one physics step of the same scene: nine enemy drives, the player's, the world step, the shell and coin contacts", BattleBench.Step),
+        ("physics: Battle3, library alone", "the same ground, tanks, wheels, crates and shells in flight stepped by the physics library itself", BattleBench.Raw),
         ("physics: 50 shells, library alone", "the same bodies stepped by the physics library itself (bullets, its own sensors)", () => new RawShellField().Step),
     ];
 

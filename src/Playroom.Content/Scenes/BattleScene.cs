@@ -37,6 +37,7 @@ public static class BattleScene
     private const float Tile = 4f;
     private const float WheelRadius = 0.35f;
     private const string GroundTag = "map";
+    private const float CrateEvery = 25f;
 
     /// <summary>The ground's height at x.</summary>
     public static float GroundAt(float x) => GroundY + Wave * MathF.Sin(2f * MathF.PI * x / Tile);
@@ -67,7 +68,9 @@ public static class BattleScene
         Backdrop(b, back, "Sky", "bg/battle_" + map.Theme);
         Ground(b, map);
         for (int i = 0; i < map.Coins; i++) Coin(b, i, 8f + i * (map.Length - 14f) / Math.Max(1, map.Coins - 1));
-        Flag(b, map.Length);
+        for (int i = 0; i * CrateEvery + 12f < map.Length - 20f; i++) BattleEnemies.Crate(b, "Crate" + i, 12f + i * CrateEvery);
+        BattleEnemies.Build(b, map, BattleEnemies.Counts[Array.IndexOf(Maps, map) is var n and >= 0 ? n : 0]);
+        GroundPuff(b);
 
         TankPieces.Sound(b, LevelManager.PlayerTankBlastName, "tank_blast");
         TankPieces.Sound(b, "EnemyTankBlast", "tank_blast", 0.6f);
@@ -79,10 +82,10 @@ public static class BattleScene
         {
             m.PlayerTanks = tanks;
             m.FireVelocity = 12f;
-            m.FirePreFabe = Projectile("PlayerShell", "shel", "tank/shell", 0.15f, 0.3f);
-            m.BombPrefabe = Projectile("PlayerBomb", "Bomb", "tank/bomb", 0.25f, 1f);
-            m.blast1 = MuzzleFlash(b);
-            m.blast2 = MuzzlePuff(b);
+            m.FirePreFabe = Projectile(b, "PlayerShell", "shel", "tank/shell", 0.15f, 0.3f, Colour.FromBytes(0xff, 0xe8, 0x8a));
+            m.BombPrefabe = Projectile(b, "PlayerBomb", "Bomb", "tank/bomb", 0.25f, 1f, Colour.FromBytes(0xd6, 0xd6, 0xe0));
+            m.blast1 = MuzzleFlash(b, Vector2.UnitX, Colour.FromBytes(0xff, 0x9f, 0x1c));
+            m.blast2 = MuzzlePuff(b, Vector2.UnitX);
             m.FiringSound = TankPieces.Sound(b, "FiringSound", "tank_fire");
             m.BombSound = TankPieces.Sound(b, "BombSound", "tank_bomb");
             m.CoinsSound = TankPieces.Sound(b, "CoinsSound", "coin_ding", 0.7f);
@@ -133,23 +136,6 @@ public static class BattleScene
         });
     }
 
-    private static void Flag(SceneBuilder b, float x)
-    {
-        var flag = b.Object("FinishFlag");
-        flag.Transform.LocalPosition = new Vector3(x, GroundAt(x) + 1.1f, 0f);
-        flag.Add<WorldSprite>(s =>
-        {
-            s.Sprite = Art.Get("tank/flag");
-            s.SortingOrder = 4;
-        });
-        flag.Add<BoxCollider2D>(c =>
-        {
-            c.Size = new Vector2(1f, 4f);
-            c.IsTrigger = true;
-        });
-        flag.Add<FinishFlag>();
-    }
-
     /// <summary>
     /// A player tank: a root tagged "Player"; its "Body" carries the body's rigid body, two wheel joints and the drive,
     /// with the muzzle "FirePos", the driver "Head", the hit receiver's "Collider" (whose children are the parts that
@@ -194,34 +180,19 @@ public static class BattleScene
         });
         Sprite(b, collider, "Turret", Art.Get("tank/turret_" + n), new Vector2(0f, 0.74f), 12);
         Sprite(b, collider, "Hull", Art.Get("tank/hull_" + n), Vector2.Zero, 13);
+        // what a crate in the way feels: the front of the tank
+        var bumper = Place(b.Object("Bumper", body), new Vector2(0.9f, 0.1f));
+        bumper.Tag = "Player";
+        bumper.Add<BoxCollider2D>(c =>
+        {
+            c.Size = new Vector2(0.8f, 1f);
+            c.IsTrigger = true;
+        });
 
         var dustAt = Place(b.Object("DustPos", body), new Vector2(-1.1f, -0.6f));
         var dust = Dust(b, body);
-        var wheels = new SceneObject[2];
-        var joints = new WheelJoint2D[2];
-        float[] wheelX = [-0.85f, 0.85f];
-        for (int i = 0; i < 2; i++)
-        {
-            var wheel = Sprite(b, root, i == 0 ? "WheelRear" : "WheelFront", Art.Get("tank/wheel"), new Vector2(wheelX[i], -0.32f), 14);
-            var wheelBody = wheel.Add<RigidBody2D>(r => r.Mass = 0.6f);
-            wheel.Add<CircleCollider2D>(c =>
-            {
-                c.Radius = WheelRadius;
-                c.Friction = 1f;
-            });
-            wheel.Add<Wheels>();
-            wheels[i] = wheel;
-            float x = wheelX[i];
-            joints[i] = body.Add<WheelJoint2D>(j =>
-            {
-                j.ConnectedBody = wheelBody;
-                j.Anchor = new Vector2(x, -0.32f);
-                j.SuspensionFrequency = 4f;
-                j.SuspensionDamping = 0.7f;
-                j.UseMotor = true;
-                j.MaxMotorTorque = 400f;
-            });
-        }
+        var joints = HangWheels(b, root, body, ["WheelRear", "WheelFront"], 1f, 400f, out var wheels);
+        foreach (var wheel in wheels) wheel.Add<Wheels>();
         var ring = Sprite(b, body, "HitRing", Art.Get("fx/glow"), new Vector2(0f, 0.3f), 16);
         ring.Add<AnimationPlayer>(a => a.Clip = RingClip);
         ring.SetActive(false);
@@ -257,6 +228,39 @@ public static class BattleScene
         HealthBar(b, body);
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>
+    /// A tank's two wheels, left and right under its root (named in that order), each on a motorised, sprung wheel
+    /// joint of the body; <paramref name="k"/> scales the tank.
+    /// </summary>
+    public static WheelJoint2D[] HangWheels(SceneBuilder b, SceneObject root, SceneObject body, string[] names, float k, float maxTorque, out SceneObject[] wheels)
+    {
+        wheels = new SceneObject[2];
+        var joints = new WheelJoint2D[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var at = new Vector2(i == 0 ? -0.85f : 0.85f, -0.32f) * k;
+            var wheel = Sprite(b, root, names[i], Art.Get("tank/wheel"), at, 14);
+            wheel.Transform.LocalScale = new Vector3(k, k, 1f);
+            var wheelBody = wheel.Add<RigidBody2D>(r => r.Mass = 0.6f);
+            wheel.Add<CircleCollider2D>(c =>
+            {
+                c.Radius = WheelRadius;
+                c.Friction = 1f;
+            });
+            wheels[i] = wheel;
+            joints[i] = body.Add<WheelJoint2D>(j =>
+            {
+                j.ConnectedBody = wheelBody;
+                j.Anchor = at;
+                j.SuspensionFrequency = 4f;
+                j.SuspensionDamping = 0.7f;
+                j.UseMotor = true;
+                j.MaxMotorTorque = maxTorque;
+            });
+        }
+        return joints;
     }
 
     // the sparks a hit throws: the first child of the body, so the drive finds it
@@ -373,8 +377,11 @@ public static class BattleScene
     private static AnimationClip Recoil(Vector3 rest) => new AnimationClip("Recoil", 0.2f)
         .Track("", AnimatedProperty.LocalPosition, Keyframe.At(0f, rest), Keyframe.At(0.06f, rest - new Vector3(0.25f, 0f, 0f)), Keyframe.At(0.2f, rest));
 
-    // a foam ball or a toy bomb: a trigger that flies on a body of its own
-    private static SceneObject Projectile(string name, string tag, string art, float radius, float gravity)
+    /// <summary>
+    /// A foam ball or a toy bomb: a trigger that flies on a body of its own, points where it goes, leaves a trail of
+    /// little puffs and lands with a puff.
+    /// </summary>
+    public static SceneObject Projectile(SceneBuilder b, string name, string tag, string art, float radius, float gravity, Colour trail)
     {
         var o = SceneObject.CreateTemplate(name);
         o.Tag = tag;
@@ -394,40 +401,80 @@ public static class BattleScene
             c.Radius = radius;
             c.IsTrigger = true;
         });
+        o.Add<DirectionController>();
+        o.Add<GroundPop>();
+        b.Object("Trail", o).Add<ParticleEffect>(p =>
+        {
+            p.Sprite = Art.Get("fx/puff");
+            p.Space = SimulationSpace.World;
+            p.Looping = true;
+            p.PlayOnAwake = true;
+            p.RateOverTime = 40f;
+            p.MaxParticles = 16;
+            p.Lifetime = new FloatRange(0.2f, 0.35f);
+            p.Speed = new FloatRange(0f, 0.3f);
+            p.ConeAngle = 360f;
+            p.Size = new FloatRange(radius * 1.2f, radius * 1.8f);
+            p.StartColourA = trail;
+            p.StartColourB = Colour.White;
+            p.SizeOverLifeEnd = 0.4f;
+            p.ColourOverLifeEnd = Colour.White.WithAlpha(0f);
+        });
         return o;
     }
 
-    private static ParticleEffect MuzzleFlash(SceneBuilder b) => b.Object("MuzzleFlash").Add<ParticleEffect>(p =>
-    {
-        p.Sprite = Art.Get("fx/star_particle");
-        p.Space = SimulationSpace.World;
-        p.Duration = 0.15f;
-        p.Bursts = [new ParticleBurst(0f, 8)];
-        p.MaxParticles = 16;
-        p.Lifetime = new FloatRange(0.1f, 0.2f);
-        p.Speed = new FloatRange(2f, 5f);
-        p.ConeAngle = 60f;
-        p.Direction = Vector2.UnitX;
-        p.Size = new FloatRange(0.25f, 0.45f);
-        p.StartColourA = Colour.FromBytes(0xff, 0x9f, 0x1c);
-        p.StartColourB = Colour.FromBytes(0xff, 0xd2, 0x3f);
-    });
-
-    private static ParticleEffect MuzzlePuff(SceneBuilder b) => b.Object("MuzzlePuff").Add<ParticleEffect>(p =>
+    // the soft puff a shell that misses lands in
+    private static void GroundPuff(SceneBuilder b) => b.Object(GroundPop.PuffName).Add<ParticleEffect>(p =>
     {
         p.Sprite = Art.Get("fx/puff");
         p.Space = SimulationSpace.World;
-        p.Duration = 0.6f;
-        p.Bursts = [new ParticleBurst(0f, 4)];
-        p.MaxParticles = 12;
-        p.Lifetime = new FloatRange(0.4f, 0.6f);
-        p.Speed = new FloatRange(0.5f, 1.2f);
-        p.ConeAngle = 90f;
-        p.Direction = Vector2.UnitX;
-        p.Size = new FloatRange(0.4f, 0.7f);
+        p.MaxParticles = 24;
+        p.Lifetime = new FloatRange(0.4f, 0.7f);
+        p.Speed = new FloatRange(0.6f, 1.4f);
+        p.Direction = Vector2.UnitY;
+        p.ConeAngle = 120f;
+        p.Size = new FloatRange(0.3f, 0.5f);
+        p.StartColourA = Colour.FromBytes(0xe8, 0xd8, 0xc0);
+        p.StartColourB = Colour.White;
         p.SizeOverLifeEnd = 1.6f;
         p.ColourOverLifeEnd = Colour.White.WithAlpha(0f);
     });
+
+    /// <summary>The flash a shot makes at the muzzle, thrown out along the direction of fire.</summary>
+    public static ParticleEffect MuzzleFlash(SceneBuilder b, Vector2 direction, Colour colour, SceneObject? parent = null) =>
+        (parent is null ? b.Object("MuzzleFlash") : b.Object("MuzzleFlash", parent)).Add<ParticleEffect>(p =>
+        {
+            p.Sprite = Art.Get("fx/star_particle");
+            p.Space = SimulationSpace.World;
+            p.Duration = 0.15f;
+            p.Bursts = [new ParticleBurst(0f, 8)];
+            p.MaxParticles = 16;
+            p.Lifetime = new FloatRange(0.1f, 0.2f);
+            p.Speed = new FloatRange(2f, 5f);
+            p.ConeAngle = 60f;
+            p.Direction = direction;
+            p.Size = new FloatRange(0.25f, 0.45f);
+            p.StartColourA = colour;
+            p.StartColourB = Colour.FromBytes(0xff, 0xd2, 0x3f);
+        });
+
+    /// <summary>The puff of smoke a shot leaves at the muzzle.</summary>
+    public static ParticleEffect MuzzlePuff(SceneBuilder b, Vector2 direction, SceneObject? parent = null) =>
+        (parent is null ? b.Object("MuzzlePuff") : b.Object("MuzzlePuff", parent)).Add<ParticleEffect>(p =>
+        {
+            p.Sprite = Art.Get("fx/puff");
+            p.Space = SimulationSpace.World;
+            p.Duration = 0.6f;
+            p.Bursts = [new ParticleBurst(0f, 4)];
+            p.MaxParticles = 12;
+            p.Lifetime = new FloatRange(0.4f, 0.6f);
+            p.Speed = new FloatRange(0.5f, 1.2f);
+            p.ConeAngle = 90f;
+            p.Direction = direction;
+            p.Size = new FloatRange(0.4f, 0.7f);
+            p.SizeOverLifeEnd = 1.6f;
+            p.ColourOverLifeEnd = Colour.White.WithAlpha(0f);
+        });
 
     private static SceneObject Place(SceneObject o, Vector2 at)
     {

@@ -15,6 +15,9 @@ public static class TankBlast
     /// <summary>How long the pop stays on, in seconds.</summary>
     public const float BlastLife = 2f;
 
+    private const float PartRadius = 0.3f;
+    private const float PartMass = 0.3f;
+
     /// <summary>
     /// Hides the driver, shows the pop at the hit receiver and throws its parts with a random push (x in -150..149, y
     /// in -100..99) and a random spin of -torque..torque-1.
@@ -43,7 +46,7 @@ public static class TankBlast
         // the part leaves the tank first, so the body's own motion no longer carries it
         part.Transform.SetParent(null, true);
         if (body.Exists()) LetGo(body!, part);
-        var rb = part.GetComponent<RigidBody2D>() ?? part.AddComponent<RigidBody2D>();
+        var rb = part.GetComponent<RigidBody2D>() ?? Body(part);
         rb.BodyType = RigidBodyType2D.Dynamic;
         rb.Simulated = true;
         rb.GravityScale = 0f;
@@ -51,6 +54,21 @@ public static class TankBlast
         rb.AddForce(new Vector2(random.Range(-150, 150), random.Range(-100, 100)));
         rb.AddTorque(random.Range(-torque, torque));
         receiver.Destroy(part, PartLife);
+    }
+
+    // a part that rode on the tank without a body of its own (a body per part, carried along every step, would cost
+    // the battle more than all its tanks' drives) gets one now, with a little shape so it can spin
+    private static RigidBody2D Body(SceneObject part)
+    {
+        if (part.GetComponent<Collider2D>() is null)
+        {
+            var shape = part.AddComponent<CircleCollider2D>();
+            shape.Radius = PartRadius;
+            shape.IsTrigger = true;
+        }
+        var rb = part.AddComponent<RigidBody2D>();
+        rb.Mass = PartMass;
+        return rb;
     }
 
     // a wheel hangs on a joint of the body: the joint lets go so the wheel can fly

@@ -8,7 +8,7 @@ namespace Playroom.Game.Tests.Tank;
 
 /// <summary>
 /// Small battle fixtures without ground or gravity: a floating enemy tank (body, muzzle, driver, hit receiver with
-/// three parts, two wheels), a floating player tank, projectiles launched at them, and a battle manager with its bars.
+/// three parts (the first on a body of its own), two wheels), a floating player tank, projectiles launched at them, and a battle manager with its bars.
 /// </summary>
 internal static class HitRig
 {
@@ -42,12 +42,12 @@ internal static class HitRig
         var com = Place(b.Object("CenterOfMass", body), new Vector2(0f, -0.3f));
         var collider = b.Object(colliderName, body);
         collider.Add<BoxCollider2D>(c => { c.Size = new Vector2(2.4f, 1.6f); c.IsTrigger = true; });
-        foreach (var name in new[] { "Barrel", "Turret", "Hull" })
-        {
-            var part = b.Object(name, collider);
-            part.Add<RigidBody2D>(r => { r.BodyType = RigidBodyType2D.Kinematic; r.Simulated = false; });
-            part.Add<CircleCollider2D>(c => { c.Radius = 0.3f; c.IsTrigger = true; });
-        }
+        // the barrel rides on a body of its own held out of the world; the other parts are given one when they fly
+        var barrel = b.Object("Barrel", collider);
+        barrel.Add<RigidBody2D>(r => { r.BodyType = RigidBodyType2D.Kinematic; r.Simulated = false; });
+        barrel.Add<CircleCollider2D>(c => { c.Radius = 0.3f; c.IsTrigger = true; });
+        b.Object("Turret", collider);
+        b.Object("Hull", collider);
         var wheelObjects = new SceneObject?[wheels];
         var joints = new WheelJoint2D[wheels];
         for (int i = 0; i < wheels; i++)
@@ -97,12 +97,8 @@ internal static class HitRig
         ring.SetActive(false);
         var collider = b.Object("Collider", body);
         collider.Add<BoxCollider2D>(c => { c.Size = new Vector2(2.4f, 1.6f); c.IsTrigger = true; });
-        foreach (var name in new[] { "Turret", "Hull" })
-        {
-            var part = b.Object(name, collider);
-            part.Add<RigidBody2D>(r => { r.BodyType = RigidBodyType2D.Kinematic; r.Simulated = false; });
-            part.Add<CircleCollider2D>(c => { c.Radius = 0.3f; c.IsTrigger = true; });
-        }
+        b.Object("Turret", collider);
+        b.Object("Hull", collider);
         var blast = b.Object("PlayerBlast");
         blast.SetActive(false);
         return collider.Add<TankCollider>(t =>

@@ -89,6 +89,7 @@ public sealed class HitTests
             Assert.Equal(RigidBodyType2D.Dynamic, part.GetComponent<RigidBody2D>()!.BodyType);
             Assert.NotEqual(Vector2.Zero, part.GetComponent<RigidBody2D>()!.Velocity);
         }
+        Assert.Contains(parts, p => p.GetComponent<RigidBody2D>()!.AngularVelocity != 0f); // they tumble
         Assert.Equal(0f, manager!.LevelSlider!.Value);
 
         host.Advance(0.5f);

@@ -9,7 +9,7 @@ namespace Playroom.Game.Tests.Tank;
 public sealed class TankPlayThroughTests
 {
     [Fact]
-    public void From_the_hub_a_child_picks_a_tank_and_the_garden_then_drives_over_the_coins_to_the_flag_and_wins()
+    public void From_the_hub_a_child_picks_a_tank_and_the_garden_then_drives_over_the_coins_beats_the_enemies_and_the_boss_and_wins()
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("TotalCoins", 5);
@@ -33,10 +33,21 @@ public sealed class TankPlayThroughTests
         Assert.True(host.Shows("PlayerTank0"));
         Assert.False(host.Shows("PlayerTank1"));
 
-        // hold the forward pedal until the flag, firing now and then
-        host.PointerDown(host.ScreenPointOf(GameFixture.Find(host, "GasPedal")));
-        for (int i = 0; i < 40 && !host.Shows("LevelCompletePanel"); i++) host.Advance(1f);
-        host.PointerUp();
+        // drive on to each enemy, stop and fire until it pops, up to the boss
+        var manager = Playroom.Game.Tank.LevelManager.instance!;
+        float levelAtBoss = 0f;
+        float played = BattlePlayer.Play(host, 150f, _ =>
+        {
+            if (BattlePlayer.Nearest(host, manager.CurrentTank!.Transform.GetChild(0).Position.X) < float.PositiveInfinity)
+                levelAtBoss = manager.LevelSlider!.Value;
+        });
+        Assert.True(played < 150f, "won in time");
+        Assert.Equal(4f / 9f, levelAtBoss, 3); // the four enemies before the boss
+        Assert.Equal(1f, manager.LevelSlider!.Value);
+        Assert.True(manager.healthSlider!.Value > 0f);
+        Assert.Empty(host.World.FindAll<Playroom.Game.Tank.EnemyTankController>());
+        host.Advance(3f); // nothing comes after the win: the clock stands still
+        Assert.Equal(1f, manager.LevelSlider.Value);
 
         Assert.True(host.Shows("LevelCompletePanel"));
         Assert.Equal(0f, host.World.Clock.TimeScale);

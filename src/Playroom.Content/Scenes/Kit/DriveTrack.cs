@@ -4,6 +4,7 @@ using Playroom.Engine.Particles;
 using Playroom.Engine.Physics;
 using Playroom.Engine.UI;
 using Playroom.Game.Driving;
+using Playroom.Game.Tank;
 using static Playroom.Content.Scenes.Kit.SceneKit;
 
 namespace Playroom.Content.Scenes.Kit;
@@ -202,6 +203,9 @@ internal static class DriveTrack
             crate.Add<WorldSprite>(w => { w.Sprite = Art.Get("drive/crate"); w.SortingOrder = 6; });
             crate.Add<RigidBody2D>(r => r.Mass = 1.5f);
             crate.Add<BoxCollider2D>(c => { c.Size = new Vector2(0.95f, 0.95f); c.Friction = 0.6f; });
+            // a car that drives into it kicks it ahead
+            crate.Add<BoxCollider2D>(c => { c.Size = new Vector2(1.3f, 1.1f); c.IsTrigger = true; });
+            crate.Add<Hurdle>();
         }
     }
 
