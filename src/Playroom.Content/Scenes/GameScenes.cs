@@ -20,6 +20,9 @@ public static class GameScenes
         .Add(Level0Scene.Name, Level0Scene.Build)
         .Add(Level1Scene.Name, Level1Scene.Build)
         .Add(Level2Scene.Name, Level2Scene.Build)
+        .Add(MainMenuScene.Name, MainMenuScene.Build)
+        .Add(GarageScene.Name, GarageScene.Build)
+        .Add(GarageListScene.Name, GarageListScene.Build)
         .Add(DevPlayground.Name, DevPlayground.Build)
         .Add(DevAdRoad.Name, DevAdRoad.Build);
 }

@@ -78,6 +78,9 @@ internal static class WindowRun
         renderer.Hook();
         world.LoadNow(scene);
 
+        // the drive's stored screen size becomes the window's size, unless the command line chose one
+        bool followScreenRequests = !options.Fullscreen && options.Size is null && !fixedClock;
+        Engine.Platform.ScreenRequest? appliedScreen = world.Platform.RequestedScreen;
         int frames = 0;
         int uploadedSinceCollect = 0;
         long allocatedAtWarm = 0;
@@ -107,6 +110,12 @@ internal static class WindowRun
                 }
             }
 
+            if (followScreenRequests && world.Platform.RequestedScreen is { } asked && asked != appliedScreen)
+            {
+                appliedScreen = asked;
+                if (window.Resize(asked.Width, asked.Height) is { } size)
+                    Log.Info("window: " + size.Width + "x" + size.Height + " for the asked " + asked.Width + "x" + asked.Height);
+            }
             if (options.ScreenshotFile is not null && ScreenshotDue(world.Clock, options.ScreenshotAt))
                 return window.SaveScreenshot(options.ScreenshotFile) ? 0 : 1;
             if (world.Platform.QuitRequested || window.CloseRequested) break;

@@ -203,6 +203,24 @@ public sealed unsafe class GameWindow : IDisposable
     /// <summary>Holds frames to 60 a second again.</summary>
     public void Throttle() => Raylib.SetTargetFPS(TargetFps);
 
+    /// <summary>
+    /// Sizes the window to a size the game asked for, shrunk (keeping its shape) to fit the monitor; a window that
+    /// fills the screen stays as it is. Returns the size set, or null when nothing changed.
+    /// </summary>
+    public (int Width, int Height)? Resize(int width, int height)
+    {
+        if (IsFullscreen || width <= 0 || height <= 0) return null;
+        int monitor = Raylib.GetCurrentMonitor();
+        // a little room for the desktop's own bars and the window's frame
+        int roomW = Raylib.GetMonitorWidth(monitor) - 40, roomH = Raylib.GetMonitorHeight(monitor) - 80;
+        float fit = roomW > 0 && roomH > 0 ? MathF.Min(1f, MathF.Min(roomW / (float)width, roomH / (float)height)) : 1f;
+        int w = Math.Max(MinWidth, (int)(width * fit)), h = Math.Max(MinHeight, (int)(height * fit));
+        if (w == Width && h == Height) return null;
+        Raylib.SetWindowSize(w, h);
+        UpdateLetterbox();
+        return (w, h);
+    }
+
     /// <summary>Switches between the window and full screen (borderless, at the screen's size, no mode change).</summary>
     public void ToggleFullscreen()
     {

@@ -157,7 +157,7 @@ public sealed class DriveLevelTests
         host.Tap("ExitBtn");
         host.Step(2);
         Assert.Equal(1f, host.World.Clock.TimeScale);
-        Assert.Equal(MenuScene.Name, host.SceneName);
+        Assert.Equal(MainMenuScene.Name, host.SceneName);
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public sealed class ShellScenesTests
         var host = ScenePlay.Host(MenuScene.Name, prefs, ["Shop", "Selection"]);
         host.Advance(1.5f);
         Assert.True(host.Shows("House") && host.Shows("Shop") && host.Shows("Tanks"));
-        Assert.False(host.Shows("Drive")); // no hill drive scene yet
+        Assert.True(host.Shows("Drive"));
         Assert.Equal(!open, GameFixture.Find(host, "Shop").Transform.Find("Lock")!.SceneObject.ActiveSelf);
 
         host.Tap("Shop");

@@ -123,7 +123,25 @@ internal static class DriveCars
             c.useSmoke = true;
             c.smoke = smoke;
         });
+        // the garage's upgrades: entry 0 is the car as built, each bought level a step up from it
+        var drive = car.GetComponent<CarController>()!;
+        car.Add<UpgradeLoader>(u =>
+        {
+            u.carID = number;
+            u.carController = drive;
+            u.engineUpgrade = Steps(drive.motorPower, [1f, 1.12f, 1.25f, 1.4f, 1.55f]);
+            u.speedUpgrade = Steps(drive.maxSpeed, [1f, 1.1f, 1.2f, 1.3f, 1.4f]);
+            u.rotateUpgrade = Steps(look.Lean, [1f, 1.15f, 1.3f, 1.45f]);
+            u.fuelUpgrade = Steps(0.3f, [1f, 0.87f, 0.75f, 0.64f, 0.54f]); // the run's burn per tick
+        });
         return car;
+    }
+
+    private static float[] Steps(float from, float[] factors)
+    {
+        var values = new float[factors.Length];
+        for (int i = 0; i < values.Length; i++) values[i] = from * factors[i];
+        return values;
     }
 
     private static RigidBody2D Wheel(SceneBuilder b, SceneObject car, string name, Look look, bool front = false)

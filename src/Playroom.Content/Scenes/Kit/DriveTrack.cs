@@ -1,4 +1,5 @@
 using System.Numerics;
+using Playroom.Engine.Audio;
 using Playroom.Engine.Core;
 using Playroom.Engine.Particles;
 using Playroom.Engine.Physics;
@@ -58,7 +59,7 @@ internal static class DriveTrack
         cam.SceneObject.Add<SmoothFollow2D>(f => f.position = new Vector2(0.3f, 0.42f));
         ShellPieces.RunWide(b);
         ShellPieces.QuietSettings(b);
-        TankPieces.Music(b, "LevelMusic", theme.Music);
+        var music = LevelMusic(theme.Music);
         Sky(b, cam.SceneObject, theme);
 
         var ground = b.Object("Ground");
@@ -85,12 +86,34 @@ internal static class DriveTrack
         m.coinSound = TankPieces.Sound(b, "CoinSound", "coin_ding", 0.6f, manager);
         var pause = manager.Add<Pause>(p => p.menuLevelName = b.World.Catalog.Contains("MainMenu") ? "MainMenu" : MenuScene.Name);
         DriveHud.Build(b, m, pause, FinishX);
+        // the stored settings reach the run here; the music goes on across retries until the menu ends it
+        manager.Add<SettingsLoader>(l =>
+        {
+            l.distanceSlider = m.DitanceSlider!.SceneObject;
+            l.coinAudio = m.coinSound;
+            l.musicPrefab = music;
+        });
         Finish(b, heights);
 
         var start = b.Object("StartPoint");
         start.Transform.Position = new Vector3(4f, At(heights, 4f) + 1.7f, 0f);
         start.Add<StartPoint>(s => s.cars = DriveCars.Templates(b));
         return ground;
+    }
+
+    // the level's tune as a template: the settings loader plays one copy ("LevelMusic(Clone)") for the whole visit
+    private static SceneObject LevelMusic(string tune)
+    {
+        var music = SceneObject.CreateTemplate("LevelMusic");
+        music.Add<MusicHold>();
+        music.Add<AudioSource>(a =>
+        {
+            a.Clip = Sounds.SoundBank.Get(tune);
+            a.Loop = true;
+            a.Volume = 0.45f;
+            a.PlayOnAwake = true;
+        });
+        return music;
     }
 
     // the ground with a wall at each end, so nobody rolls off the world

@@ -19,6 +19,10 @@ internal sealed class MusicHold : Behaviour
 
     protected override void OnDestroyed()
     {
+        // a tune handing over to the next scene's own tune keeps the run-wide music waiting
+        var holds = World.FindAll<MusicHold>();
+        for (int i = 0; i < holds.Length; i++)
+            if (holds[i] != this && !holds[i].IsDestroyed) return;
         if (_held?.bgmSrc is { } music && music.Exists()) music.Resume();
     }
 }
