@@ -122,9 +122,9 @@ public static class MainMenuScene
         s.musicVolume = Bar(b, card, "MusicVolume", new Vector2(-180f, 120f));
         s.musicVolume.OnValueChanged.Add(s, nameof(SettingsMenu.SetMusicVolume));
 
-        s.showDistance = Switch(b, card, "ShowDistance", "tank/flag", "Distance", new Vector2(330f, 230f));
+        s.showDistance = Switch(b, card, "ShowDistance", "tank/flag", "Distance", new Vector2(400f, 230f));
         s.showDistance.OnValueChanged.Add(s, nameof(SettingsMenu.SetShowDistance));
-        s.coinAudio = Switch(b, card, "CoinAudio", "ui/coin", "Coin sound", new Vector2(330f, 120f));
+        s.coinAudio = Switch(b, card, "CoinAudio", "ui/coin", "Coin sound", new Vector2(400f, 120f));
         s.coinAudio.OnValueChanged.Add(s, nameof(SettingsMenu.SetCoinAudio));
 
         Words(b, card, "ScreenWords", "Screen", 40f, new Vector2(-500f, -10f), new Vector2(220f, 70f));
@@ -174,7 +174,7 @@ public static class MainMenuScene
 
     private static void Choice(SceneBuilder b, SceneObject parent, string name, string label, Vector2 at, Component target, string operation, int value)
     {
-        var o = Quad(b, parent, name, Cream, at, new Vector2(180f, 86f));
+        var o = Quad(b, parent, name, Sky, at, new Vector2(180f, 86f));
         Words(b, o, "Words", label, 38f, Vector2.Zero, new Vector2(170f, 80f));
         o.Add<Button>(x => { x.PressScale = 0.9f; x.OnClick.Add(target, operation, value); });
         o.Add<Touchable>();

@@ -65,6 +65,8 @@ public sealed class SettingsMenu : Behaviour
     {
         if (!CodesWork || !cheatBox.Exists()) return;
         string typed = cheatBox!.Text;
+        // the box forgets what was typed, so no code is left on show
+        cheatBox.Text = "";
         if (typed.Length == 0) return;
         var codes = DeveloperOptions.Codes(World);
         for (int row = 1; row <= codes.Length; row++)

@@ -194,6 +194,7 @@ public sealed class DriveMenuTests
         s.cheatBox.Text = typed;
         s.EnterCheat();
         host.Step();
+        Assert.Equal(developer && activate ? "" : typed, s.cheatBox.Text); // nothing typed is left on show
 
         Assert.Equal(coins, prefs.GetInt("Coins"));
         foreach (var key in unlocked.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Assert.Equal(3, prefs.GetInt(key));

@@ -111,10 +111,11 @@ internal static class GaragePieces
         var on = Decoration(b, helper, "On", "ui/toggle_on", Vector2.Zero, new Vector2(200f, 110f));
         helper.Add<Touchable>();
         u.ControllAsist = helper.Add<Toggle>(t => t.CheckMark = on.GetComponent<Image>());
+        u.ControllAsist.IsOn = false; // off until a grown-up or child switches it on
         u.ControllAsist.OnValueChanged.Add(u, nameof(Upgrade.SetControll));
         Words(b, screen, "AssistWords", "Helper", 44f, new Vector2(-340f, -390f), new Vector2(220f, 70f), rim: true);
-        var start = ShellPieces.TapButton(b, screen, "StartBtn", "ui/play", new Vector2(620f, -380f), u, nameof(Upgrade.StartGame));
-        start.Rect().Size = new Vector2(230f, 230f);
+        var start = ShellPieces.TapButton(b, screen, "StartBtn", "ui/play", new Vector2(760f, -400f), u, nameof(Upgrade.StartGame));
+        start.Rect().Size = new Vector2(200f, 200f);
         start.Add<Bounce>(x => { x.Height = 14f; x.Speed = 4f; });
         screen.SetActive(false);
         return u;
