@@ -25,8 +25,13 @@ internal sealed class Tween
     public Vector3 Start;
     public Vector3 End;
 
-    public readonly List<Vector3> PathPoints = new(8);
-    public readonly PathCurve Curve = new();
+    private List<Vector3>? _pathPoints;
+    private PathCurve? _curve;
+
+    // made the first time this pooled tween runs a path, so the many tweens that never do stay small
+    public List<Vector3> PathPoints => _pathPoints ??= new(8);
+
+    public PathCurve Curve => _curve ??= new();
 
     public TweenKind Kind => Request.Kind;
 
@@ -45,6 +50,6 @@ internal sealed class Tween
         Elapsed = 0f;
         Duration = 0f;
         DelayLeft = 0f;
-        PathPoints.Clear();
+        _pathPoints?.Clear();
     }
 }
