@@ -55,7 +55,7 @@ public static class SampleFeeds
 
     /// <summary>The recommended pictures, slot 0 first.</summary>
     public static readonly string[] RecommendedPictures =
-        ["/PromoApps/pictures/tank-battle.png", "/PromoApps/pictures/hill-drive.png", "/PromoApps/pictures/activity-house.png"];
+        ["/PromoApps/pictures/poster-shop.png", "/PromoApps/pictures/poster-party.png", "/PromoApps/pictures/poster-friends.png"];
 
     /// <summary>
     /// The file for a request path: "/PromoApps/FullScreenAds2.xml", "/mobileGameAd2.xml", the line lists

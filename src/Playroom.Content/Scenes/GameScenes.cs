@@ -11,6 +11,7 @@ public static class GameScenes
         .Add(MenuScene.Name, MenuScene.Build)
         .Add(HomeTitleScene.Name, HomeTitleScene.Build)
         .Add(HomeScene.Name, HomeScene.Build)
+        .Add(ShopScene.Name, ShopScene.Build)
         .Add(L1.Name, L1.Build)
         .Add(TankMenuScene.Name, TankMenuScene.Build)
         .Add(SelectionScene.Name, SelectionScene.Build)

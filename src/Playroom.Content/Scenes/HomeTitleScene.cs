@@ -108,11 +108,8 @@ public static class HomeTitleScene
 
         handler.bigAdPanel = ShellPieces.Panel(b, panels, "BigAdPanel", handler, "More to play",
             "", out var adCard);
-        Decoration(b, adCard, "Tanks", "hub/mode_tank", new Vector2(-200f, -20f));
-        Decoration(b, adCard, "Drive", "hub/mode_drive", new Vector2(200f, -20f));
-        bool arcadesThere = b.World.Catalog.Contains("Selection") && b.World.Catalog.Contains("MainMenu");
-        Words(b, adCard, "Where", arcadesThere ? "Find the tank battle and the hill drive on the menu." : "Soon on the menu: the tank battle and the hill drive.",
-            34f, new Vector2(0f, -230f), new Vector2(820f, 80f));
+        // the more-games row: the game's own modes and the maker's other games, from the more-games feed
+        PromoPieces.MoreGames(b, adCard, "More Games", new Vector2(0f, -20f), new Vector2(0f, -250f));
 
         // flying in: the friends from below, the buttons from above (object 2, the duckling, bounces in)
         var moveObjs = new SceneObject?[] { teddy, bunny, duckling, kitty, puppy, settings.settingsBtn, parents.SceneObject, hub, privacy.SceneObject };

@@ -72,6 +72,20 @@ public static class L1
         for (int i = 0; i < plans.Length; i++) built[i] = ActivityKit.Level(b, levels, shared, plans[i]);
         levels.Add<GradeControl>(g => g.objs = built);
 
+        // once a level is done, the maker's other games wait beside the next button (an icon opens after a grown-up's hold)
+        var more = PromoPieces.MoreGames(b, chrome, "More Games", new Vector2(-80f, -395f), new Vector2(-80f, -190f));
+        var nextButtons = new List<SceneObject?>();
+        foreach (var level in built)
+            for (int i = 0; i < level!.Transform.ChildCount; i++)
+                if (level.Transform.GetChild(i).SceneObject.Name == "NextBtn") nextButtons.Add(level.Transform.GetChild(i).SceneObject);
+        var row = more.content!.Transform.Parent!.Parent!.SceneObject;
+        row.SetActive(false);
+        b.Object("More Games Timing").Add<ShowWith>(w =>
+        {
+            w.Leaders = [.. nextButtons];
+            w.Target = row;
+        });
+
         ShellPieces.RunWide(b);
     }
 }
