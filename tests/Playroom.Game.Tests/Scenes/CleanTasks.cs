@@ -96,6 +96,8 @@ internal static class CleanTasks
                 break;
         }
         Assert.True(done(), "'" + tool.Name + "' did not finish");
+        // it was lifted over the room while held: it must go itself, as its task flies away without it
+        Assert.False(tool.ActiveInHierarchy, "'" + tool.Name + "' stays behind when it is done");
         Assert.True(t.dreamCtrl!.dream!.ActiveInHierarchy, "no happy word when '" + tool.Name + "' was done");
     }
 

@@ -87,6 +87,8 @@ internal sealed record CleanToolTask(string Name, Vector2 At) : TaskPlan(Name, A
         if (t is CleanToolSetup setup) setup.rotZ = Turn;
         t.hand = s.Hand;
         t.dragParent = s.DragTop;
+        // a tool lifted over the room stays in the lifting layer: it goes when it is done, not with its task
+        t.isLastHide = true;
         t.toolHit = CleanKit.Tip(b, tool, Tip);
         t.dust = mess;
         t.dust1 = under;
