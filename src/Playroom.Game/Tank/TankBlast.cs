@@ -16,7 +16,7 @@ public static class TankBlast
     public const float BlastLife = 2f;
 
     private const float PartRadius = 0.3f;
-    private const float PartMass = 0.3f;
+    private const float PartMass = 0.6f;
 
     /// <summary>
     /// Hides the driver, shows the pop at the hit receiver and throws its parts with a random push (x in -150..149, y
