@@ -82,13 +82,17 @@ public sealed class TextLabel : Graphic
     {
         var rect = Rect;
         if (rect is null || string.IsNullOrEmpty(Text)) return;
+        // a label shrunk to nothing (a popped-out bubble) shows nothing; its collapsed box would otherwise be
+        // drawn as unscaled text at the point it shrank to
+        var scale = Transform.LossyScale;
+        if (!(MathF.Abs(scale.X) > 1e-6f) || !(MathF.Abs(scale.Y) > 1e-6f)) return;
         var c = new DrawCommand
         {
             Kind = DrawKind.Text,
             Colour = Colour.FadedBy(context.GroupAlpha),
             Text = Text,
             FontSize = FontSize,
-            UnitScale = Transform.LossyScale.X,
+            UnitScale = scale.X,
             Alignment = Alignment,
             WordWrap = WordWrap,
             HasOutline = HasOutline,

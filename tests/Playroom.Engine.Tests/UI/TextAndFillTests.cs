@@ -54,6 +54,31 @@ public sealed class TextAndFillTests
         Assert.Null(host.World.UI.HitTest(Screen(0f, 0f)));
     }
 
+    // a bubble popped out to nothing takes its words with it; a small one still shows them, small
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(0f, 1f, false)]
+    [InlineData(1f, 0f, false)]
+    [InlineData(0.05f, 0.05f, true)]
+    public void A_label_whose_parent_shrank_to_nothing_is_not_drawn(float x, float y, bool drawn)
+    {
+        var host = Host(b =>
+        {
+            var canvas = Canvas(b, "Canvas");
+            var bubble = b.UI("Bubble", canvas);
+            bubble.Rect().Size = new Vector2(200f, 100f);
+            var o = b.UI("Caption", bubble);
+            o.Rect().Size = new Vector2(200f, 100f);
+            o.Add<TextLabel>(t => t.Text = "hello");
+        });
+        host.World.Find("Bubble")!.Transform.LocalScale = new Vector3(x, y, 1f);
+
+        bool found = false;
+        foreach (ref readonly var c in host.BuildDrawList().Commands)
+            found |= c.Kind == DrawKind.Text && c.Text == "hello";
+        Assert.Equal(drawn, found);
+    }
+
     [Theory]
     [InlineData(0.25f, 0, true, 4)]   // bottom, clockwise a quarter: centre, start, one corner, end
     [InlineData(0.5f, 0, true, 5)]

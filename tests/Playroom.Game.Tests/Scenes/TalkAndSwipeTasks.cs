@@ -38,6 +38,17 @@ internal static class TalkAndSwipeTasks
             host.TapObject(button);
         }
         Assert.False(type.NextBtn!.ActiveSelf);
+
+        // the bubble pops out and takes its words with it: the last line stays in the label, yet nothing shows it
+        host.Advance(1.5f);
+        var bubble = words.Transform.Parent!.SceneObject;
+        Assert.Equal(type.Dialogues[^1], words.Text);
+        foreach (ref readonly var c in host.BuildDrawList().Commands)
+        {
+            if (c.Source == bubble) Assert.True(Vector2.Distance(c.LowerLeft, c.UpperRight) < 1e-3f, "the bubble of '" + task.Name + "' still shows");
+            if (c.Kind == DrawKind.Text)
+                Assert.DoesNotContain(c.Text, type.Dialogues);
+        }
     }
 
     /// <summary>A tap and a sideways swipe leave the candle burning; a swipe up past it blows it out.</summary>
