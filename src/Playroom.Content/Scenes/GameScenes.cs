@@ -24,6 +24,7 @@ public static class GameScenes
         .Add(MainMenuScene.Name, MainMenuScene.Build)
         .Add(GarageScene.Name, GarageScene.Build)
         .Add(GarageListScene.Name, GarageListScene.Build)
+        .Add(RestScene.Name, RestScene.Build)
         .Add(DevPlayground.Name, DevPlayground.Build)
         .Add(DevAdRoad.Name, DevAdRoad.Build);
 }

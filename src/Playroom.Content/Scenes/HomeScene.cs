@@ -91,8 +91,8 @@ public static class HomeScene
         var backBtn = ShellPieces.TapButton(b, chrome, "Back Button", "ui/back", new Vector2(-830f, 430f), switcher, nameof(SwitchSceneCS.LoadLevel), HomeTitleScene.Name, Touchable.Silent);
         var parents = ShellPieces.GrownUpButton(b, chrome, "Parents Button", "ui/parents", new Vector2(680f, 430f), new Vector2(560f, 290f));
 
-        var parentsPanel = ShellPieces.Panel(b, panels, "ParentsPanel", handler, "Grown-ups",
-            "Start over: every star, level and setting is erased. Or read the privacy policy.", out var parentsCard);
+        var parentsPanel = ShellPieces.Panel(b, panels, "ParentsPanel", handler, "Grown-ups", "", out var parentsCard);
+        ShellPieces.ParentsSettingsRows(b, parentsCard);
         // erasing asks once more, with a picture of what goes, before anything is lost
         var erasePanel = ShellPieces.Panel(b, panels, "ErasePanel", handler, "Erase all stars?",
             "", out var eraseCard);

@@ -94,6 +94,11 @@ public static class SoundBank
             "A5 C6:0.5 A5:0.5 F5 A5 | G5 B5:0.5 G5:0.5 D5 G5 | E5:0.5 G5:0.5 B5 A5:0.5 E5:0.5 C5 | F5:0.5 E5:0.5 D5 D5:0.5 B4:0.5 G4 |" +
             "E5:0.5 G5 E5:0.5 C5 D5:0.5 E5:0.5 | C5:0.5 A4 C5:0.5 E5:2 | F5:0.5 A5:0.5 C6 B5:0.5 A5:0.5 G5 | C6:2 G5:0.5 F5:0.5 D5",
             "C | Am | F | G | C | Am | Dm G | C | F | G | Em Am | Dm G | C | Am | F G | C G7"),
+        // the rest scene's lullaby: slow, low and soft, for a friend falling asleep
+        new("bgm_lullaby", 66f, 3, -3, Instrument.MusicBox,
+            "E5 G5 E5 | D5:2 C5 | D5 E5 G5 | E5:3 | C5 E5 G5 | A5:2 G5 | E5 D5 D5 | C5:3 |" +
+            "A4 C5 E5 | G5:2 E5 | F5 E5 D5 | E5:3 | C5 D5 E5 | D5:2 B4 | D5 C5 B4 | C5:3",
+            "C | G | G | C | C | F | G | C | Am | C | Dm | C | C | G | G | C"),
     ];
 
     /// <summary>The music tracks (the audio manager's <c>BGMClips</c>), in <see cref="BgmClips"/> order.</summary>

@@ -59,6 +59,7 @@ internal sealed class GameSession : IDisposable
         // a screenshot is taken on a fixed clock with a fixed seed, so the same scene gives the same picture
         var world = new World(catalog, preferences, options.ScreenshotFile is not null ? ScreenshotSeed : null);
         world.Platform.Configuration = configuration;
+        world.Platform.ChildLockAsked = options.Kiosk;
         // a run with no window has no one to show a browser to: links are only recorded
         world.Platform.UrlOpener = options.Headless ? new RecordingUrlOpener() : new XdgUrlOpener();
         HouseServices.Install(world, SampleFeeds.HouseAds, Content.Art.Get("ui/close"), SampleFeeds.ModeOf);

@@ -7,6 +7,7 @@ using Playroom.Desktop.Rendering;
 using Playroom.Desktop.Window;
 using Playroom.Engine.Core;
 using Playroom.Engine.Logging;
+using Playroom.Game.Shell;
 
 namespace Playroom.Desktop.Boot;
 
@@ -87,6 +88,7 @@ internal static class WindowRun
         while (true)
         {
             if (frames == WarmFrames) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+            window.ChildLocked = ChildLock.IsOn(world);
             window.BeginFrame();
             InputFeed.Feed(window, world.Input);
             // the first frame after loading must not count the loading time as play

@@ -9,6 +9,9 @@ public sealed class CommandLineOptions
     /// <summary>True when --windowed was given.</summary>
     public bool Windowed { get; internal set; }
 
+    /// <summary>True when --kiosk was given: the child lock for this run (full screen, leaving it needs a grown-up).</summary>
+    public bool Kiosk { get; internal set; }
+
     /// <summary>True when --fullscreen was given.</summary>
     public bool Fullscreen { get; internal set; }
 

@@ -27,6 +27,8 @@ public static class CommandLineParser
           --scene NAME            open this scene first
           --windowed              start in a window (the default)
           --fullscreen            start full screen (F11 toggles)
+          --kiosk                 child lock: full screen with a big pointer; leaving it (F11)
+                                  needs a grown-up's hold (also a setting in the parents' corner)
           --size WxH              window size, at least 640x360 (default 1280x720)
           --mute                  no sound; the audio device is not opened
           --data-dir DIR          keep preferences and the log in DIR
@@ -69,6 +71,7 @@ public static class CommandLineParser
             {
                 case "--windowed": options.Windowed = true; break;
                 case "--fullscreen": options.Fullscreen = true; break;
+                case "--kiosk": options.Kiosk = true; break;
                 case "--mute": options.Mute = true; break;
                 case "--headless": options.Headless = true; break;
                 case "--list-scenes": options.ListScenes = true; break;
@@ -96,13 +99,14 @@ public static class CommandLineParser
         }
 
         if (options.Windowed && options.Fullscreen) return ParsedCommandLine.Failure("--windowed and --fullscreen cannot both be given");
+        if (options.Windowed && options.Kiosk) return ParsedCommandLine.Failure("--windowed and --kiosk cannot both be given");
         if (atGiven && options.ScreenshotFile is null) return ParsedCommandLine.Failure("--at needs --screenshot FILE");
         if (options.Headless && options.ScreenshotFile is not null) return ParsedCommandLine.Failure("--screenshot needs a window; drop --headless");
         return ParsedCommandLine.Success(options);
     }
 
     private static bool IsSwitch(string name) =>
-        name is "--windowed" or "--fullscreen" or "--mute" or "--headless" or "--list-scenes" or "--version" or "--help";
+        name is "--windowed" or "--fullscreen" or "--kiosk" or "--mute" or "--headless" or "--list-scenes" or "--version" or "--help";
 
     private static string? Apply(CommandLineOptions options, string name, string value)
     {

@@ -9,7 +9,8 @@ namespace Playroom.Desktop.Window;
 /// <summary>
 /// The game's window. Everything is drawn into a fixed 1920x1080 picture, which is shown as large as
 /// fits, centred, with black bars; the pointer is mapped back into that picture (y up). F11 toggles
-/// full screen; Escape is the back key, never a quit key; the close button ends the loop.
+/// full screen (under the child lock it stays full screen until a grown-up lets it go); Escape is the back key,
+/// never a quit key; the close button ends the loop.
 /// </summary>
 public sealed unsafe class GameWindow : IDisposable
 {
@@ -37,6 +38,8 @@ public sealed unsafe class GameWindow : IDisposable
     private readonly QuickTaps? _quickTaps = QuickTaps.Open();
     private bool _disposed;
     private bool _inFrame;
+    private bool _wasLocked;
+    private bool _cursorHidden;
 
     private GameWindow(RenderTexture2D picture)
     {
@@ -68,6 +71,9 @@ public sealed unsafe class GameWindow : IDisposable
 
     /// <summary>True when a whole tap, down and up, came and went inside the picture since the last frame.</summary>
     public bool PointerTapped { get; private set; }
+
+    /// <summary>Set before each frame: true while the child lock holds (full screen kept, the friendly pointer drawn).</summary>
+    public bool ChildLocked { get; set; }
 
     /// <summary>True on the frame Escape (the back key) went down.</summary>
     public bool BackPressed { get; private set; }
@@ -139,7 +145,15 @@ public sealed unsafe class GameWindow : IDisposable
     /// <summary>Reads input for the frame and starts drawing into the reference picture (y down, 1920x1080).</summary>
     public void BeginFrame()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        var answer = ChildLockKeys.Decide(ChildLocked, _wasLocked, IsFullscreen, Raylib.IsKeyPressed(KeyboardKey.F11), false, false);
+        if (answer.Move != ScreenMove.None) ToggleFullscreen();
+        _wasLocked = ChildLocked;
+        if (ChildLocked != _cursorHidden)
+        {
+            _cursorHidden = ChildLocked;
+            if (_cursorHidden) Raylib.HideCursor();
+            else Raylib.ShowCursor();
+        }
         UpdateLetterbox();
 
         Pointer = Letterbox.WindowToReference(Raylib.GetMousePosition());
@@ -194,6 +208,8 @@ public sealed unsafe class GameWindow : IDisposable
         var source = new Rectangle(0, 0, ReferenceWidth, -ReferenceHeight);
         var target = new Rectangle(box.OffsetX, box.OffsetY, box.PictureWidth, box.PictureHeight);
         Raylib.DrawTexturePro(_picture.Texture, source, target, Vector2.Zero, 0f, Color.White);
+        if (_cursorHidden && Raylib.IsCursorOnScreen())
+            FriendlyCursor.Draw(Raylib.GetMousePosition(), Height, Raylib.IsMouseButtonDown(MouseButton.Left));
         Raylib.EndDrawing();
     }
 

@@ -22,6 +22,7 @@ internal static class InputFeed
         (Key.D, KeyboardKey.D),
         (Key.Enter, KeyboardKey.Enter),
         (Key.Backspace, KeyboardKey.Backspace),
+        (Key.F11, KeyboardKey.F11),
     ];
 
     private static readonly bool[] TappedKeys = new bool[Keys.Length];

@@ -5,7 +5,7 @@ namespace Playroom.Engine.Core;
 /// <summary>Pointer and keys as the frame sees them; the window or the headless host feeds the raw state between frames.</summary>
 public sealed class InputState
 {
-    private const int KeyCount = (int)Key.Backspace + 1;
+    private const int KeyCount = (int)Key.F11 + 1;
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _downPending = new bool[KeyCount];
     private readonly bool[] _upPending = new bool[KeyCount];

@@ -16,4 +16,6 @@ public enum Key
     D,
     Enter,
     Backspace,
+    /// <summary>The full-screen key.</summary>
+    F11,
 }

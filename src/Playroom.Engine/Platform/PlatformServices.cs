@@ -70,6 +70,15 @@ public sealed class PlatformServices
     /// <summary>Asks for a screen size (headless: only remembered).</summary>
     public void SetResolution(int width, int height, bool fullscreen) => RequestedScreen = new ScreenRequest(width, height, fullscreen);
 
+    /// <summary>True when the run was started with the child lock asked for (the game adds its own stored setting).</summary>
+    public bool ChildLockAsked { get; set; }
+
+    /// <summary>True once a grown-up let the child lock go for the rest of this run.</summary>
+    public bool ChildLockLifted { get; set; }
+
+    /// <summary>The device's local date and time; tests put their own clock here.</summary>
+    public Func<DateTime> LocalNow { get; set; } = static () => DateTime.Now;
+
     /// <summary>Opens a link if the gate allows it; true when it was handed to the system.</summary>
     public bool OpenUrl(string? url) => UrlGate.TryOpen(url, UrlOpener);
 

@@ -151,7 +151,9 @@ public sealed class SoundBankTests
         Assert.True(sheets.Count >= 5);
         Assert.Equal(sheets.ConvertAll(s => s.Name), SoundBank.BgmClipNames);
         Assert.Equal(sheets.Count, SoundBank.BgmClips.Count);
-        Assert.All(sheets, s => Assert.InRange(s.Tempo, 90f, 140f));
+        // the rest scene's lullaby is the one slow tune; the others are for play
+        Assert.All(sheets.Where(s => s.Name != "bgm_lullaby"), s => Assert.InRange(s.Tempo, 90f, 140f));
+        Assert.InRange(sheets.Single(s => s.Name == "bgm_lullaby").Tempo, 50f, 80f);
         Assert.All(sheets, s => Assert.EndsWith(" major", s.Key, StringComparison.Ordinal));
         Assert.Equal(sheets.Count, sheets.Select(s => s.Key).Distinct().Count());
         Assert.Equal(sheets.Count, sheets.Select(s => s.Tempo).Distinct().Count());

@@ -71,7 +71,62 @@ internal static class ShellPieces
         yes.OnPassed.Add(exit, nameof(ExitPanel.ExitApplication));
         TapButton(b, card, "No", "ui/no", new Vector2(200f, -170f), exit, nameof(ExitPanel.ClosePanel));
         LinkNoticeCard(b, root);
+        LeaveFullscreenQuestion(b, root, handler);
+        root.Add<Playtime>();
         return exit;
+    }
+
+    // under the child lock the full-screen key asks first; only a grown-up's hold lets the window go
+    private static void LeaveFullscreenQuestion(SceneBuilder b, SceneObject root, PanelHandler handler)
+    {
+        var panel = Hidden(b, root, "LeaveFullscreenPanel");
+        panel.Rect().StretchToParent();
+        panel.Add<Image>(i => i.Colour = Dim);
+        var card = Picture(b, panel, "Card", "ui/panel", Vector2.Zero);
+        Decoration(b, card, "Lock", "ui/lock", new Vector2(0f, 230f));
+        Words(b, card, "Question", "Leave full screen?", 66f, new Vector2(0f, 70f), new Vector2(900f, 200f));
+        var question = root.Add<ChildLockQuestion>(q =>
+        {
+            q.panelCtrl = handler;
+            q.panel = panel;
+        });
+        var yes = GrownUpButton(b, card, "Leave Yes", "ui/yes", new Vector2(-200f, -170f), new Vector2(0f, -380f));
+        yes.OnPassed.Add(question, nameof(ChildLockQuestion.LiftLock));
+        TapButton(b, card, "Leave No", "ui/no", new Vector2(200f, -170f), question, nameof(ChildLockQuestion.ClosePanel));
+    }
+
+    /// <summary>
+    /// The grown-ups' settings on their card: the playtime limit (four buttons) and the child-lock switch, in two
+    /// rows above the card's own buttons.
+    /// </summary>
+    public static ParentsSettings ParentsSettingsRows(SceneBuilder b, SceneObject card)
+    {
+        var settings = card.Add<ParentsSettings>();
+        var label = Words(b, card, "Playtime Words", "Playtime a day", 34f, new Vector2(-290f, 110f), new Vector2(320f, 90f));
+        label.Alignment = TextAlignment.MiddleLeft;
+        var buttons = new SceneObject?[Playtime.Choices.Length];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            int minutes = Playtime.Choices[i];
+            var button = Quad(b, card, "Limit " + (minutes == 0 ? "Off" : minutes.ToString(System.Globalization.CultureInfo.InvariantCulture)), Cream,
+                new Vector2(-40f + 125f * i, 110f), new Vector2(110f, 90f));
+            Words(b, button, "Words", minutes == 0 ? "Off" : minutes + " min", 28f, Vector2.Zero, new Vector2(104f, 84f));
+            button.Add<Button>(x =>
+            {
+                x.PressScale = 0.9f;
+                x.OnClick.Add(settings, nameof(ParentsSettings.SetPlayLimit), minutes);
+            });
+            button.Add<Touchable>();
+            buttons[i] = button;
+        }
+        var lockLabel = Words(b, card, "Lock Words", "Lock full screen", 34f, new Vector2(-290f, -30f), new Vector2(320f, 90f));
+        lockLabel.Alignment = TextAlignment.MiddleLeft;
+        var toggle = Switch(b, card, "Lock Toggle", "ui/toggle_off", "ui/toggle_on", new Vector2(20f, -30f));
+        toggle.OnValueChanged.Add(settings, nameof(ParentsSettings.SetChildLock));
+        settings.limitBtns = buttons;
+        settings.limitMinutes = Playtime.Choices;
+        settings.lockToggle = toggle;
+        return settings;
     }
 
     /// <summary>The exit question's order on the Overlay layer: above the house ads' canvas (30000).</summary>
