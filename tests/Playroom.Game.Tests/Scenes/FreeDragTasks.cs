@@ -1,3 +1,4 @@
+using Playroom.Content.Scenes.Kit;
 using Playroom.Engine.Core;
 using Playroom.Engine.UI;
 using Playroom.Game.Activities;
@@ -63,6 +64,62 @@ internal static class FreeDragTasks
                 if (!reuse) break;
                 Assert.Same(thing.GetComponent<Image>()!.Sprite, place.GetComponent<Image>()!.Sprite);
             }
+        }
+    }
+
+    /// <summary>The decorating task stands still and its decorations take the pointer.</summary>
+    public static bool DecorateIsReady(LevelPlayer player, Behaviour watch) => IsReady(player, ((DoneWhenPlaced)watch).task!);
+
+    /// <summary>A decoration let go far from the cake shows again; then every one goes on in its own place, and done ends it.</summary>
+    public static void Decorate(LevelPlayer player, Behaviour behaviour)
+    {
+        var watch = (DoneWhenPlaced)behaviour;
+        var task = watch.task!;
+        var host = player.Host;
+        var things = task.dragObjs.Select(o => o!).ToArray();
+        var cake = task.model!.Transform.Position;
+        Assert.False(watch.doneBtn!.ActiveSelf);
+
+        player.Drop(things[0], cake + new System.Numerics.Vector3(0f, 3f, 0f));
+        host.Step();
+        Assert.True(things[0].ActiveSelf && things[0].GetComponent<UIGroup>()!.Alpha == 1f);
+        Assert.False(watch.doneBtn.ActiveSelf);
+
+        for (int i = 0; i < things.Length; i++)
+        {
+            player.Drop(things[i], cake);
+            host.Step();
+            Assert.True(task.endObjs[i]!.ActiveSelf, "decoration " + i + " is not on the cake");
+            Assert.True(watch.doneBtn.ActiveSelf);
+        }
+
+        host.TapObject(watch.doneBtn);
+        host.Step();
+    }
+
+    /// <summary>The feeding stands still and shows its first wish.</summary>
+    public static bool FeedIsReady(LevelPlayer player, Behaviour wish) =>
+        IsReady(player, ((FeedingWish)wish).task!) && ((FeedingWish)wish).wishPicture!.SceneObject.ActiveInHierarchy;
+
+    /// <summary>Food that is not wished for goes back; each wished food is eaten, five seconds a meal, until the guest is full.</summary>
+    public static void Feed(LevelPlayer player, Behaviour behaviour)
+    {
+        var feeding = (FeedingWish)behaviour;
+        var task = feeding.task!;
+        var host = player.Host;
+        var mouth = task.mouth!.Transform.Position;
+        var food = task.dragObjs.Select(o => o!).ToArray();
+        foreach (int wish in feeding.wishes)
+        {
+            Assert.Same(food[wish].GetComponent<Image>()!.Sprite, feeding.wishPicture!.Sprite);
+            var decoy = food.First(f => f.ActiveSelf && f != food[wish]);
+            player.Drop(decoy, mouth);
+            host.Step();
+            Assert.True(decoy.ActiveSelf, "'" + decoy.Name + "' was eaten but not wished for");
+            player.Drop(food[wish], mouth);
+            host.Step();
+            Assert.False(food[wish].ActiveSelf);
+            host.Advance(5.2f);
         }
     }
 }

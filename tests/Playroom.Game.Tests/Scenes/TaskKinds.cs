@@ -17,6 +17,8 @@ internal static class TaskKinds
         new(typeof(DustbinCleanup), DragTasks.IsReady, DragTasks.Play),
         .. ToolTasks.Rows,
         .. CleanTasks.Rows,
+        new(typeof(DoneWhenPlaced), FreeDragTasks.DecorateIsReady, FreeDragTasks.Decorate),
+        new(typeof(FeedingWish), FreeDragTasks.FeedIsReady, FreeDragTasks.Feed),
         new(typeof(SimpleDragManager), FreeDragTasks.IsReady, FreeDragTasks.Play),
         new(typeof(DragLimitControl), FaceAndCookTasks.ToolIsReady, FaceAndCookTasks.PlayTool),
         new(typeof(DragControl), FaceAndCookTasks.CookIsReady, FaceAndCookTasks.PlayCook),

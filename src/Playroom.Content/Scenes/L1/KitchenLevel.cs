@@ -138,6 +138,33 @@ internal static class KitchenLevel
                 TipAt = new Vector2(0f, 80f),
                 Hides = true,
             },
+            // decorate the cake: each thing put on it shows in its own place; done when the child says so
+            new DecorateTask("DecorateCake", new Vector2(0f, -120f))
+            {
+                Treat = Deco("CakeToDecorate", "items/kitchen/cake_baked", 0f, -250f, 2f),
+                Decorations =
+                [
+                    ("items/kitchen/strawberry", new Vector2(-560f, 150f), new Vector2(-110f, -150f)),
+                    ("items/sorter/star", new Vector2(-300f, 230f), new Vector2(0f, -110f)),
+                    ("items/sorter/heart", new Vector2(300f, 230f), new Vector2(110f, -150f)),
+                    ("items/kitchen/strawberry", new Vector2(560f, 150f), new Vector2(0f, -240f)),
+                ],
+            },
+            // Puppy is hungry: the bubble shows what he would like; the carrot is not it
+            new FeedTask("FeedPuppy", new Vector2(0f, -60f))
+            {
+                Guest = Deco("HungryPuppy", "chars/puppy_head", 0f, -40f, 3f),
+                MouthAt = new Vector2(0f, -130f),
+                WishAt = new Vector2(330f, 200f),
+                Food =
+                [
+                    ("items/kitchen/apple", new Vector2(-620f, -300f)),
+                    ("items/kitchen/cheese", new Vector2(-420f, -380f)),
+                    ("items/kitchen/carrot", new Vector2(420f, -380f)),
+                    ("items/kitchen/strawberry", new Vector2(620f, -300f)),
+                ],
+                Wishes = [0, 3, 1],
+            },
             // Bunny comes to the party in the clothes the child chose for her in the bathroom
             new GuestTask("BunnyArrives", new Vector2(720f, -290f))
             {
