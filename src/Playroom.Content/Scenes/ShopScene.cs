@@ -150,7 +150,8 @@ public static class ShopScene
         glass.GetComponent<Image>()!.RaycastTarget = false;
         var chute = Quad(b, machine, "Chute", Colour.FromBytes(0x2e, 0x4a, 0x6b), new Vector2(150f, -290f), new Vector2(170f, 120f));
         chute.GetComponent<Image>()!.RaycastTarget = false;
-        Words(b, chute, "Chute Words", "Prize!", 34f, Vector2.Zero, new Vector2(160f, 60f)).Colour = Colour.White;
+        // the words are the machine's, not the chute's: they stay when the chute pops away at the end
+        Words(b, machine, "Chute Words", "Prize!", 34f, new Vector2(150f, -290f), new Vector2(160f, 60f)).Colour = Colour.White;
 
         var task = b.Object("Claw Game").Add<DragAndDropWithToolManager>();
         var count = Words(b, top, "Claw Count", "0/3", 44f, Vector2.Zero, new Vector2(300f, 64f));
