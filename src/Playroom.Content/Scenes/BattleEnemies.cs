@@ -163,23 +163,24 @@ public static class BattleEnemies
     public static void Crate(SceneBuilder b, string name, float x)
     {
         var crate = b.Object(name);
-        crate.Transform.LocalPosition = new Vector3(x, BattleScene.GroundAt(x) + 0.5f, 0f);
-        crate.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        crate.Transform.LocalPosition = new Vector3(x, BattleScene.GroundAt(x) + 0.3f, 0f);
+        crate.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1f);
         crate.Add<WorldSprite>(s =>
         {
             s.Sprite = Art.Get("drive/crate");
             s.SortingOrder = 6;
         });
-        // light enough to hop ahead of the tank each time it catches up, rather than wedge under it
+        // light, and round underneath like a pebble: it hops and tumbles ahead of the tank, and a wheel that catches
+        // up with it rolls over it (a box shape wedged under the tank and held it for good)
         crate.Add<RigidBody2D>(r => r.Mass = 0.4f);
-        crate.Add<BoxCollider2D>(c =>
+        crate.Add<CircleCollider2D>(c =>
         {
-            c.Size = new Vector2(0.95f, 0.95f);
+            c.Radius = 0.44f;
             c.Friction = 0.3f;
         });
         crate.Add<BoxCollider2D>(c =>
         {
-            c.Size = new Vector2(1.6f, 1.3f);
+            c.Size = new Vector2(2.4f, 1.8f);
             c.IsTrigger = true;
         });
         crate.Add<Hurdle>();

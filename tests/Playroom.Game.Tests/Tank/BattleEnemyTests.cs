@@ -108,6 +108,17 @@ public sealed class BattleEnemyTests
     }
 
     [Theory]
+    [InlineData("Battle2")]
+    [InlineData("Battle3")]
+    public void A_child_who_drives_on_and_fires_at_each_enemy_beats_the_boss_on_the_bigger_maps_too(string scene)
+    {
+        var host = Battle(scene);
+        float played = BattlePlayer.Play(host, 150f);
+        Assert.True(host.Shows("LevelCompletePanel"), scene + " not won in " + played + " s");
+        Assert.Empty(Enemies(host));
+    }
+
+    [Theory]
     [InlineData("Level0")]
     [InlineData("Level1")]
     [InlineData("Level2")]
