@@ -72,7 +72,11 @@ internal static class WindowRun
             loading.Draw(art.Progress);
             window.EndFrame();
         }
-        if (!fixedClock) window.Throttle();
+        if (!fixedClock)
+        {
+            window.Throttle();
+            window.DrawAtWindowSize();
+        }
         var measurer = new RaylibTextMeasurer(fonts);
         world.UI.TextMeasurer = measurer;
         using var renderer = new SceneRenderer(world, textures, fonts, measurer);
@@ -90,6 +94,7 @@ internal static class WindowRun
             if (frames == WarmFrames) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
             window.ChildLocked = ChildLock.IsOn(world);
             window.BeginFrame();
+            renderer.PictureSize = window.PictureSize;
             InputFeed.Feed(window, world.Input);
             // the first frame after loading must not count the loading time as play
             float dt = fixedClock || frames == 0 ? FixedFrame : window.FrameTime;

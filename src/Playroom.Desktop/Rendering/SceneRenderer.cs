@@ -7,14 +7,12 @@ using Raylib_cs;
 namespace Playroom.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's draw list into the 1920x1080 picture once a frame (hooked to the world's draw
+/// Draws the engine's draw list into the window's picture once a frame (hooked to the world's draw
 /// phase): quads with their tint and alphas, fills (bands and pies), scroll views' clip boxes, and text.
 /// Consecutive quads with one texture go to the GPU as one batch. Allocates nothing once warm.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private static readonly Vector2 PictureSize = new(1920f, 1080f);
-
     private readonly World _world;
     private readonly TextureStore _textures;
     private readonly FontLibrary _fonts;
@@ -33,6 +31,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _measurer = measurer;
         _layouts = new TextLayoutCache(measurer);
     }
+
+    /// <summary>The size in pixels of the picture drawn into (1920x1080 unless the window draws at its own size).</summary>
+    public Vector2 PictureSize { get; set; } = new(1920f, 1080f);
 
     /// <summary>How many commands the last frame drew.</summary>
     public int LastCommandCount { get; private set; }

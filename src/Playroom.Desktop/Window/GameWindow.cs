@@ -7,10 +7,10 @@ using Letterbox = Playroom.Engine.UI.Letterbox;
 namespace Playroom.Desktop.Window;
 
 /// <summary>
-/// The game's window. Everything is drawn into a fixed 1920x1080 picture, which is shown as large as
-/// fits, centred, with black bars; the pointer is mapped back into that picture (y up). F11 toggles
-/// full screen (under the child lock it stays full screen until a grown-up lets it go); Escape is the back key,
-/// never a quit key; the close button ends the loop.
+/// The game's window. Everything is drawn into a picture of 1920x1080 (or, once asked, of the size it
+/// shows at), which is shown as large as fits, centred, with black bars; the pointer is mapped back into
+/// reference pixels (y up). F11 toggles full screen (under the child lock it stays full screen until a grown-up
+/// lets it go); Escape is the back key, never a quit key; the close button ends the loop.
 /// </summary>
 public sealed unsafe class GameWindow : IDisposable
 {
@@ -34,8 +34,9 @@ public sealed unsafe class GameWindow : IDisposable
 
     private const int TargetFps = 60;
 
-    private readonly RenderTexture2D _picture;
     private readonly QuickTaps? _quickTaps = QuickTaps.Open();
+    private RenderTexture2D _picture;
+    private bool _atWindowSize;
     private bool _disposed;
     private bool _inFrame;
     private bool _wasLocked;
@@ -49,6 +50,12 @@ public sealed unsafe class GameWindow : IDisposable
 
     /// <summary>How the picture sits in the window this frame.</summary>
     public Letterbox Letterbox { get; private set; }
+
+    /// <summary>
+    /// The size in pixels of the picture drawn this frame: 1920x1080, or, once <see cref="DrawAtWindowSize"/> is on,
+    /// the picture's size in the window (at most 1920x1080).
+    /// </summary>
+    public Vector2 PictureSize => new(_picture.Texture.Width, _picture.Texture.Height);
 
     /// <summary>The pointer in reference pixels, origin bottom left, y up (may lie outside the picture, on a bar).</summary>
     public Vector2 Pointer { get; private set; }
@@ -122,15 +129,13 @@ public sealed unsafe class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFps);
 
-        RenderTexture2D picture = Raylib.LoadRenderTexture(ReferenceWidth, ReferenceHeight);
+        RenderTexture2D picture = LoadPicture(ReferenceWidth, ReferenceHeight);
         if (picture.Id == 0)
         {
             Log.Error("window: could not make the 1920x1080 drawing target");
             Raylib.CloseWindow();
             return null;
         }
-        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(picture.Texture, TextureWrap.Clamp);
         // a mirrored sprite (negative scale) turns its corners the other way round; it must still show
         Rlgl.DisableBackfaceCulling();
 
@@ -142,7 +147,17 @@ public sealed unsafe class GameWindow : IDisposable
     /// <summary>A point in reference pixels with y up as the drawing target's y-down coordinates.</summary>
     public static Vector2 ToCanvas(Vector2 reference) => new(reference.X, ReferenceHeight - reference.Y);
 
-    /// <summary>Reads input for the frame and starts drawing into the reference picture (y down, 1920x1080).</summary>
+    /// <summary>
+    /// From now on the picture is drawn at the size it shows in the window, not at 1920x1080 and scaled down:
+    /// the software renderer's fill is then spent once, on the pixels seen. Screenshots keep the full picture.
+    /// </summary>
+    public void DrawAtWindowSize()
+    {
+        _atWindowSize = true;
+        FitPicture();
+    }
+
+    /// <summary>Reads input for the frame and starts drawing into the picture (y down, <see cref="PictureSize"/>).</summary>
     public void BeginFrame()
     {
         var answer = ChildLockKeys.Decide(ChildLocked, _wasLocked, IsFullscreen, Raylib.IsKeyPressed(KeyboardKey.F11), false, false);
@@ -155,6 +170,7 @@ public sealed unsafe class GameWindow : IDisposable
             else Raylib.ShowCursor();
         }
         UpdateLetterbox();
+        if (_atWindowSize) FitPicture();
 
         Pointer = Letterbox.WindowToReference(Raylib.GetMousePosition());
         PointerInside = Letterbox.Contains(Pointer);
@@ -205,7 +221,7 @@ public sealed unsafe class GameWindow : IDisposable
         Raylib.ClearBackground(Color.Black);
         var box = Letterbox;
         // a render texture is stored upside down: a negative source height flips it back
-        var source = new Rectangle(0, 0, ReferenceWidth, -ReferenceHeight);
+        var source = new Rectangle(0, 0, _picture.Texture.Width, -_picture.Texture.Height);
         var target = new Rectangle(box.OffsetX, box.OffsetY, box.PictureWidth, box.PictureHeight);
         Raylib.DrawTexturePro(_picture.Texture, source, target, Vector2.Zero, 0f, Color.White);
         if (_cursorHidden && Raylib.IsCursorOnScreen())
@@ -245,7 +261,7 @@ public sealed unsafe class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Saves the last finished 1920x1080 picture as a PNG file (written beside, then renamed into
+    /// Saves the last finished picture (1920x1080 unless drawn at the window's size) as a PNG file (written beside, then renamed into
     /// place). Returns false with a log line when it cannot.
     /// </summary>
     public bool SaveScreenshot(string path)
@@ -312,6 +328,34 @@ public sealed unsafe class GameWindow : IDisposable
         Raylib.UnloadRenderTexture(_picture);
         Raylib.CloseWindow();
         _quickTaps?.Dispose();
+    }
+
+    // a window larger than the reference picture shows it scaled up, as before: no more fill than at 1920x1080
+    private void FitPicture()
+    {
+        var box = Letterbox;
+        int width = Math.Clamp((int)MathF.Round(box.PictureWidth), 1, ReferenceWidth);
+        int height = Math.Clamp((int)MathF.Round(box.PictureHeight), 1, ReferenceHeight);
+        if (width == _picture.Texture.Width && height == _picture.Texture.Height) return;
+        RenderTexture2D picture = LoadPicture(width, height);
+        if (picture.Id == 0)
+        {
+            // keep drawing into the picture there is
+            Log.Warn("window: could not make a " + width + "x" + height + " drawing target; keeping " + _picture.Texture.Width + "x" + _picture.Texture.Height);
+            _atWindowSize = false;
+            return;
+        }
+        Raylib.UnloadRenderTexture(_picture);
+        _picture = picture;
+    }
+
+    private static RenderTexture2D LoadPicture(int width, int height)
+    {
+        RenderTexture2D picture = Raylib.LoadRenderTexture(width, height);
+        if (picture.Id == 0) return picture;
+        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(picture.Texture, TextureWrap.Clamp);
+        return picture;
     }
 
     private void UpdateLetterbox() =>
