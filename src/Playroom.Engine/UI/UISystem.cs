@@ -116,6 +116,7 @@ public sealed class UISystem
         _entriesDrawn = true;
         var list = DrawList;
         list.Clear();
+        ViewBounds(out var viewMin, out var viewMax);
         var entries = CollectionsMarshal.AsSpan(_entries);
         for (int i = 0; i < entries.Length; i++)
         {
@@ -126,7 +127,7 @@ public sealed class UISystem
                     e.Graphic!.Emit(list, new DrawContext(e.GroupAlpha, e.Clipped, e.ClipMin, e.ClipMax, e.SortingLayer, e.SortingOrder));
                     break;
                 case EntryKind.WorldSprite:
-                    e.WorldSprite!.Emit(list);
+                    e.WorldSprite!.Emit(list, viewMin, viewMax);
                     break;
                 default:
                     e.Source!.Emit(list);
@@ -134,6 +135,19 @@ public sealed class UISystem
             }
         }
         return list;
+    }
+
+    // the world box round the main camera's view (its corners, so a turned camera is covered too)
+    private void ViewBounds(out Vector2 min, out Vector2 max)
+    {
+        var view = ViewTransform.Of(MainCamera, _world.ScreenSize);
+        var size = _world.ScreenSize;
+        var a = Graphic.Flat(view.ScreenToWorld(Vector3.Zero));
+        var b = Graphic.Flat(view.ScreenToWorld(new Vector3(size.X, 0f, 0f)));
+        var c = Graphic.Flat(view.ScreenToWorld(new Vector3(size.X, size.Y, 0f)));
+        var d = Graphic.Flat(view.ScreenToWorld(new Vector3(0f, size.Y, 0f)));
+        min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
     }
 
     /// <summary>The object of the topmost image under a screen point that blocks hits and is a pointer target, or null.</summary>

@@ -38,7 +38,8 @@ public sealed class WorldSprite : Behaviour
     /// <summary>Order within the layer; higher draws on top.</summary>
     public int SortingOrder { get; set; }
 
-    internal void Emit(DrawList list)
+    // a sprite wholly outside the camera's view (a world box, min to max) is not sent: long terrains and wide fields
+    internal void Emit(DrawList list, Vector2 viewMin, Vector2 viewMax)
     {
         var sprite = Sprite;
         if (sprite is null) return;
@@ -46,6 +47,13 @@ public sealed class WorldSprite : Behaviour
         var min = -sprite.Pivot * size;
         var max = min + size;
         var m = Transform.LocalToWorld;
+        var ll = Graphic.Flat(Vector3.Transform(new Vector3(min.X, min.Y, 0f), m));
+        var lr = Graphic.Flat(Vector3.Transform(new Vector3(max.X, min.Y, 0f), m));
+        var ur = Graphic.Flat(Vector3.Transform(new Vector3(max.X, max.Y, 0f), m));
+        var ul = Graphic.Flat(Vector3.Transform(new Vector3(min.X, max.Y, 0f), m));
+        var low = Vector2.Min(Vector2.Min(ll, lr), Vector2.Min(ur, ul));
+        var high = Vector2.Max(Vector2.Max(ll, lr), Vector2.Max(ur, ul));
+        if (high.X < viewMin.X || high.Y < viewMin.Y || low.X > viewMax.X || low.Y > viewMax.Y) return;
         var c = new DrawCommand
         {
             Kind = DrawKind.Quad,
@@ -57,10 +65,10 @@ public sealed class WorldSprite : Behaviour
             SortingLayer = SortingLayer,
             SortingOrder = SortingOrder,
             Source = SceneObject,
-            LowerLeft = Graphic.Flat(Vector3.Transform(new Vector3(min.X, min.Y, 0f), m)),
-            LowerRight = Graphic.Flat(Vector3.Transform(new Vector3(max.X, min.Y, 0f), m)),
-            UpperRight = Graphic.Flat(Vector3.Transform(new Vector3(max.X, max.Y, 0f), m)),
-            UpperLeft = Graphic.Flat(Vector3.Transform(new Vector3(min.X, max.Y, 0f), m)),
+            LowerLeft = ll,
+            LowerRight = lr,
+            UpperRight = ur,
+            UpperLeft = ul,
         };
         list.Add(c);
     }

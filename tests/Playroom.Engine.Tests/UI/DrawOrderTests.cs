@@ -158,6 +158,26 @@ public sealed class DrawOrderTests
         AssertNear(UIFixture.Screen(800f, 400f), host.ScreenPointOf(button));
     }
 
+    // the view is 19.2 x 10.8 units round the camera; the cup is one unit square round its position
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(10f, 5.8f, 0f, true)]      // a corner over the view's corner still shows
+    [InlineData(10.2f, 0f, 0f, false)]     // just past the right edge
+    [InlineData(0f, -6f, 0f, false)]       // just under the bottom
+    [InlineData(3000f, 0f, 0f, false)]     // far along a long terrain
+    [InlineData(3000f, 0f, 2995f, true)]   // the camera has come to it
+    public void A_world_sprite_outside_the_camera_view_is_not_sent_to_the_renderer(float x, float y, float cameraX, bool drawn)
+    {
+        var host = Room();
+        host.World.Find("Cup")!.Transform.Position = new Vector3(x, y, 0f);
+        host.World.Find(Camera.MainCameraName)!.Transform.Position = new Vector3(cameraX, 0f, -10f);
+        host.Step();
+
+        var names = host.World.UI.BuildDrawList().Commands.ToArray().Select(c => c.Source?.Name).ToList();
+        Assert.Equal(drawn, names.Contains("Cup"));
+        Assert.Contains("Backdrop", names);
+    }
+
     [Fact]
     public void A_world_sprite_stands_at_its_pixel_size_and_flips_by_texture_coordinates()
     {
