@@ -208,6 +208,8 @@ internal static class ShellPieces
         var hint = Quad(b, hintParent, o.Name + " Hint", Cream, hintAt, new Vector2(420f, 120f));
         hint.GetComponent<Image>()!.RaycastTarget = false;
         Words(b, hint, "Words", "Grown-ups: hold for 2 seconds", 34f, Vector2.Zero, new Vector2(400f, 110f));
+        // hidden from the start: a gate whose button is not showing yet never gets to hide it itself
+        hint.SetActive(false);
         return o.Add<GrownUpGate>(g =>
         {
             g.ring = ring;
