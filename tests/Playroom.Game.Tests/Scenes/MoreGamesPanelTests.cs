@@ -77,16 +77,24 @@ public sealed class MoreGamesPanelTests
     }
 
     [Fact]
-    public void In_the_house_the_row_comes_with_the_next_button()
+    public void In_the_house_the_row_comes_with_the_next_button_and_fetches_its_games_only_then()
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt("Grade", 0);
         var host = ScenePlay.Host(L1.Name, prefs);
         host.Advance(1f);
         Assert.False(host.Shows("More Games"));
+        // a feed arriving in the middle of play would cost the level's frames for a row nobody sees yet
+        var control = host.World.FindFirst<MoreGameControl>(true)!;
+        // the loopback feed answers well within this, had it been asked
+        for (var until = DateTime.UtcNow.AddSeconds(1.5); DateTime.UtcNow < until; Thread.Sleep(10)) host.Step(1);
+        Assert.Empty(control.xmlldr!.moreGames1);
+
         var next = host.World.FindAll<Game.Shell.SceneActivity>(true).Select(a => a.nextBtn).First(n => n is { Transform.Parent.SceneObject.ActiveInHierarchy: true })!;
         next.SetActive(true);
         host.Step(2);
         Assert.True(host.Shows("More Games"));
+        host.StepUntil(() => control.loadObjs.All(o => !o!.ActiveSelf), "all six icons");
+        Assert.Equal(Icons, control.xmlldr.moreGames1.Count);
     }
 }

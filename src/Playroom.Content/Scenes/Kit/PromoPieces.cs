@@ -72,7 +72,8 @@ internal static class PromoPieces
         control.dotSprs = [Art.Get("ui/dot_left"), Art.Get("ui/dot_right")];
         viewport.Add<SwipePager>(s => s.Panel = control);
 
-        var loader = b.Object(name + " Feed").Add<XMLLoader>(l => l.moregameCtrl = control);
+        // the feed is fetched when the row first shows, so a row kept for later costs nothing meanwhile
+        var loader = b.Object(name + " Feed", root).Add<XMLLoader>(l => l.moregameCtrl = control);
         control.xmlldr = loader;
         return control;
     }
