@@ -11,7 +11,8 @@ namespace Playroom.Engine.Physics;
 
 /// <summary>
 /// Turns the library's per-fixture (and per-chain-segment) solid contacts into one begin and one end per collider pair,
-/// finds trigger overlaps itself (also between kinematic bodies, which the library never pairs), and hands the events
+/// finds trigger overlaps itself among the library's broad-phase pairs (also between kinematic bodies, which the
+/// library never makes contacts for), and hands the events
 /// to the components once the step is over, when the world may be changed freely.
 /// </summary>
 internal sealed class ContactTracker
@@ -50,25 +51,11 @@ internal sealed class ContactTracker
     private readonly List<Pair> _dirty = new(32);
     private readonly List<Pair> _overlaps = new(16);
     private readonly List<ContactEvent> _events = new(32);
-    private readonly BroadPhaseQueryCallback _queryCallback;
     private int _stamp;
-
-    // the query in flight (the callback cannot capture)
-    private Fixture? _qFixture;
-    private Collider2D? _qCollider;
-    private int _qChild;
-    private IBroadPhase? _qBroadPhase;
-    private nkast.Aether.Physics2D.Common.Transform _qTransform;
-    private AABB _qBox;
-    private bool _qSweeps;
-    private readonly TOIInput _toiInput = new();
-    private Sweep _qSweep;
-    private nkast.Aether.Physics2D.Common.Transform _qFromTransform;
 
     public ContactTracker(PhysicsWorld physics)
     {
         _physics = physics;
-        _queryCallback = QueryReport;
     }
 
     /// <summary>Number of collider pairs touching or overlapping now.</summary>
@@ -122,24 +109,72 @@ internal sealed class ContactTracker
     public bool SolidOnly(Fixture a, Fixture b) => !a.IsSensor && !b.IsSensor;
 
     /// <summary>
-    /// Finds every trigger overlap that involves a moving (dynamic or kinematic) body: each of its solid colliders looks
-    /// only at the triggers near it, each of its triggers at any collider near it. Two fixed sides (static bodies,
-    /// colliders without one) never report, and a world without triggers skips the pass. A continuous body is tested
-    /// along the whole path of the step, so a shell cannot pass a trigger between two steps.
+    /// Hears every pair of pieces whose boxes the library's broad phase finds newly overlapping during its step, before
+    /// its own filter, and keeps the pairs a trigger takes part in. The library reports a pair only when one of its
+    /// pieces has moved past its padded box, and the box of a moving piece covers its whole path of the step, so the
+    /// kept pairs are every place a trigger overlap can start.
     /// </summary>
-    public void TriggerPass(List<RigidBody2D> bodies, List<Collider2D> triggers, IBroadPhase broadPhase)
+    public void Neighbours(int proxyIdA, int proxyIdB)
+    {
+        var broadPhase = _broadPhase!;
+        var pa = broadPhase.GetProxy(proxyIdA);
+        var pb = broadPhase.GetProxy(proxyIdB);
+        var fa = pa.Fixture;
+        var fb = pb.Fixture;
+        if (!fa.IsSensor && !fb.IsSensor) return; // solid pairs are the library's own contacts
+        if (fa.Body == fb.Body || !Moves(fa.Body) && !Moves(fb.Body)) return;
+        if (fa.Tag is not Collider2D || fb.Tag is not Collider2D) return;
+        long key = proxyIdA < proxyIdB ? ((long)proxyIdA << 32) | (uint)proxyIdB : ((long)proxyIdB << 32) | (uint)proxyIdA;
+        if (_candidateAt.TryGetValue(key, out int at))
+        {
+            ref var known = ref _candidates[at];
+            if (known.A == fa && known.ChildA == pa.ChildIndex || known.A == fb && known.ChildA == pb.ChildIndex) return;
+            // the ids were given again to new pieces: the old pair is gone
+            Set(ref known, key, fa, pa, fb, pb);
+            return;
+        }
+        if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidateCount * 2);
+        _candidateAt[key] = _candidateCount;
+        Set(ref _candidates[_candidateCount++], key, fa, pa, fb, pb);
+    }
+
+    private static void Set(ref Candidate c, long key, Fixture fa, in FixtureProxy pa, Fixture fb, in FixtureProxy pb)
+    {
+        c.Key = key;
+        c.A = fa;
+        c.ChildA = pa.ChildIndex;
+        c.ProxyA = pa.ProxyId;
+        c.B = fb;
+        c.ChildB = pb.ChildIndex;
+        c.ProxyB = pb.ProxyId;
+    }
+
+    private static bool Moves(Body body) => body.BodyType != BodyType.Static;
+
+    /// <summary>The broad phase the neighbour pairs come from.</summary>
+    public void Listen(IBroadPhase broadPhase) => _broadPhase = broadPhase;
+
+    /// <summary>
+    /// Tests every kept trigger pair whose padded boxes still overlap: an overlap of the shapes now, or for a
+    /// continuous body one met anywhere along the path of its step (the other piece held where it is now), so a shell
+    /// cannot pass a trigger between two steps. Pairs whose boxes parted, whose pieces are gone or whose two sides no
+    /// longer move are let go. A world without triggers has no pairs to test.
+    /// </summary>
+    public void TriggerPass()
     {
         _stamp++;
-        if (triggers.Count > 0)
+        var broadPhase = _broadPhase!;
+        for (int i = 0; i < _candidateCount;)
         {
-            _qBroadPhase = broadPhase;
-            GatherTriggerPieces(triggers);
-            for (int i = 0; i < bodies.Count; i++) TestBody(bodies[i]);
-            _qFixture = null;
-            _qCollider = null;
-            _qBroadPhase = null;
-            _qSweeps = false;
-            for (int i = 0; i < _pieceCount; i++) _pieces[i] = default;
+            ref var c = ref _candidates[i];
+            if (!Live(c.A, c.ChildA, c.ProxyA) || !Live(c.B, c.ChildB, c.ProxyB) || !Moves(c.A.Body) && !Moves(c.B.Body)
+                || !broadPhase.TestOverlap(c.ProxyA, c.ProxyB))
+            {
+                RemoveCandidate(i);
+                continue;
+            }
+            Test(ref c);
+            i++;
         }
 
         for (int i = _overlaps.Count - 1; i >= 0; i--)
@@ -154,177 +189,72 @@ internal sealed class ContactTracker
         }
     }
 
-    private void TestBody(RigidBody2D rb)
+    // the piece still has the proxy it was heard with (a removed fixture or a switched-off body has none)
+    private static bool Live(Fixture f, int child, int proxyId) =>
+        f.Body is not null && f.ProxyCount > child && f.Proxies[child].ProxyId == proxyId;
+
+    private void RemoveCandidate(int i)
     {
-        var body = rb._body;
-        if (body is null || !body.Enabled || body.BodyType == BodyType.Static) return;
-        var colliders = rb._colliders;
-        body.GetTransform(out _qTransform);
-        _qSweeps = rb._sweepsTriggers && body.BodyType == BodyType.Dynamic;
-        if (_qSweeps)
+        _candidateAt.Remove(_candidates[i].Key);
+        int last = --_candidateCount;
+        if (i != last)
         {
-            _qSweep = new Sweep
-            {
-                LocalCenter = body.LocalCenter,
-                C0 = Math2D.ToA(rb._sweepFrom),
-                C = body.WorldCenter,
-                A0 = rb._sweepAngle,
-                A = body.Rotation,
-                Alpha0 = 0f,
-            };
-            _qSweep.GetTransform(out _qFromTransform, 0f);
-            _qSweeps = (_qSweep.C - _qSweep.C0).LengthSquared() > 1e-10f || _qSweep.A != _qSweep.A0;
+            _candidates[i] = _candidates[last];
+            _candidateAt[_candidates[i].Key] = i;
         }
-        for (int c = 0; c < colliders.Count; c++)
-        {
-            var collider = colliders[c];
-            var fixtures = collider._fixtures;
-            for (int f = 0; f < fixtures.Count; f++)
-            {
-                var fixture = fixtures[f];
-                for (int child = 0; child < fixture.Shape.ChildCount; child++)
-                {
-                    _qFixture = fixture;
-                    _qCollider = collider;
-                    _qChild = child;
-                    fixture.Shape.ComputeAABB(out _qBox, ref _qTransform, child);
-                    var query = _qBox;
-                    if (_qSweeps)
-                    {
-                        fixture.Shape.ComputeAABB(out var start, ref _qFromTransform, child);
-                        query.Combine(ref start);
-                    }
-                    // a moving trigger meets anything; a solid piece only triggers, found in the short sorted list
-                    if (fixture.IsSensor) _qBroadPhase!.Query(_queryCallback, ref query);
-                    else NearTriggers(ref query);
-                }
-            }
-        }
+        _candidates[last] = default;
     }
 
-    private struct TriggerPiece
+    private struct Candidate
     {
-        public Fixture Fixture;
-        public int Child;
-        public AABB Box;
+        public long Key;
+        public Fixture A;
+        public int ChildA;
+        public int ProxyA;
+        public Fixture B;
+        public int ChildB;
+        public int ProxyB;
     }
 
-    private TriggerPiece[] _pieces = new TriggerPiece[32];
-    private float[] _pieceMinX = new float[32];
-    private int[] _pieceOrder = new int[32];
-    private int _pieceCount;
-    private int _sortedCount = -1;
-    private float _widestPiece;
+    private IBroadPhase? _broadPhase;
+    private Candidate[] _candidates = new Candidate[64];
+    private int _candidateCount;
+    private readonly Dictionary<long, int> _candidateAt = new(64);
+    private readonly TOIInput _toiInput = new();
 
-    /// <summary>Every live trigger piece where it is now, sorted by its left edge.</summary>
-    private void GatherTriggerPieces(List<Collider2D> triggers)
+    /// <summary>Marks the pair's overlap if its pieces touch now or met along a continuous body's sweep.</summary>
+    private void Test(ref Candidate c)
     {
-        _pieceCount = 0;
-        _widestPiece = 0f;
-        for (int i = 0; i < triggers.Count; i++)
-        {
-            var fixtures = triggers[i]._fixtures;
-            for (int f = 0; f < fixtures.Count; f++)
-            {
-                var fixture = fixtures[f];
-                var body = fixture.Body;
-                if (fixture.ProxyCount == 0 || body is null || !body.Enabled) continue;
-                body.GetTransform(out var xf);
-                for (int child = 0; child < fixture.Shape.ChildCount; child++)
-                {
-                    if (_pieceCount == _pieces.Length)
-                    {
-                        Array.Resize(ref _pieces, _pieceCount * 2);
-                        Array.Resize(ref _pieceMinX, _pieceCount * 2);
-                        Array.Resize(ref _pieceOrder, _pieceCount * 2);
-                    }
-                    ref var piece = ref _pieces[_pieceCount];
-                    piece.Fixture = fixture;
-                    piece.Child = child;
-                    fixture.Shape.ComputeAABB(out piece.Box, ref xf, child);
-                    _widestPiece = MathF.Max(_widestPiece, piece.Box.UpperBound.X - piece.Box.LowerBound.X);
-                    _pieceCount++;
-                }
-            }
-        }
-        // most triggers stand still: the last step's order usually still holds, and checking it is cheaper than sorting
-        bool kept = _pieceCount == _sortedCount;
-        for (int i = 0; kept && i < _pieceCount; i++)
-        {
-            float x = _pieces[_pieceOrder[i]].Box.LowerBound.X;
-            if (i > 0 && x < _pieceMinX[i - 1]) kept = false;
-            else _pieceMinX[i] = x;
-        }
-        if (kept) return;
-        for (int i = 0; i < _pieceCount; i++)
-        {
-            _pieceMinX[i] = _pieces[i].Box.LowerBound.X;
-            _pieceOrder[i] = i;
-        }
-        _pieceMinX.AsSpan(0, _pieceCount).Sort(_pieceOrder.AsSpan(0, _pieceCount));
-        _sortedCount = _pieceCount;
-    }
-
-    /// <summary>Tests the solid piece in flight against the trigger pieces whose boxes can reach the query box.</summary>
-    private void NearTriggers(ref AABB query)
-    {
-        float from = query.LowerBound.X - _widestPiece;
-        int lo = 0, hi = _pieceCount;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (_pieceMinX[mid] < from) lo = mid + 1;
-            else hi = mid;
-        }
-        for (int i = lo; i < _pieceCount && _pieceMinX[i] <= query.UpperBound.X; i++)
-        {
-            ref var piece = ref _pieces[_pieceOrder[i]];
-            if (!AABB.TestOverlap(ref query, ref piece.Box)) continue;
-            Consider(piece.Fixture, piece.Child, ref piece.Box);
-        }
-    }
-
-    private bool QueryReport(int proxyId)
-    {
-        var proxy = _qBroadPhase!.GetProxy(proxyId);
-        var other = proxy.Fixture;
-        if (other?.Body is null) return true;
-        other.Body.GetTransform(out var xfB);
-        other.Shape.ComputeAABB(out var otherBox, ref xfB, proxy.ChildIndex);
-        Consider(other, proxy.ChildIndex, ref otherBox);
-        return true;
-    }
-
-    /// <summary>Marks the overlap of the piece in flight with another piece, if they touch now or met along the sweep.</summary>
-    private void Consider(Fixture other, int otherChild, ref AABB otherBox)
-    {
-        var own = _qFixture!;
-        if (other.Body == own.Body || other.Tag is not Collider2D oc) return;
-        if (!own.IsSensor && !other.IsSensor) return;
-        var otherBody = other.Body;
-        if (!otherBody.Enabled) return;
-        var p0 = GetExisting(_qCollider!, oc);
-        if (p0 is not null && p0.OverlapStamp == _stamp) return; // already found from the other side or another piece
-        var proxyA = _qCollider!.DistanceProxyOf(own, _qChild);
-        var proxyB = oc.DistanceProxyOf(other, otherChild);
+        var ca = (Collider2D)c.A.Tag;
+        var cb = (Collider2D)c.B.Tag;
+        var bodyA = c.A.Body;
+        var bodyB = c.B.Body;
+        if (!bodyA.Enabled || !bodyB.Enabled) return;
+        var p0 = GetExisting(ca, cb);
+        if (p0 is not null && p0.OverlapStamp == _stamp) return; // already found through another piece
+        bodyA.GetTransform(out var xfA);
+        bodyB.GetTransform(out var xfB);
+        c.A.Shape.ComputeAABB(out var boxA, ref xfA, c.ChildA);
+        c.B.Shape.ComputeAABB(out var boxB, ref xfB, c.ChildB);
+        var proxyA = ca.DistanceProxyOf(c.A, c.ChildA);
+        var proxyB = cb.DistanceProxyOf(c.B, c.ChildB);
         bool hit = false;
-        if (AABB.TestOverlap(ref _qBox, ref otherBox))
+        if (AABB.TestOverlap(ref boxA, ref boxB))
         {
-            otherBody.GetTransform(out var xfB);
             var input = new DistanceInput
             {
                 ProxyA = proxyA,
                 ProxyB = proxyB,
-                TransformA = _qTransform,
+                TransformA = xfA,
                 TransformB = xfB,
                 UseRadii = true,
             };
             Distance.ComputeDistance(out var output, out _, input);
             hit = output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon;
         }
-        if (!hit && _qSweeps) hit = SweptInto(proxyA, proxyB, otherBody);
+        if (!hit) hit = SweptInto(bodyA, proxyA, bodyB, proxyB) || SweptInto(bodyB, proxyB, bodyA, proxyA);
         if (!hit) return;
-        var p = p0 ?? GetOrAdd(_qCollider!, oc);
+        var p = p0 ?? GetOrAdd(ca, cb);
         if (!p.Overlap) MarkDirty(p);
         p.Overlap = true;
         p.OverlapStamp = _stamp;
@@ -335,15 +265,19 @@ internal sealed class ContactTracker
         }
     }
 
-    /// <summary>Whether the continuous body's piece met the other piece anywhere along this step's path (the other held where it is now).</summary>
-    private bool SweptInto(DistanceProxy proxyA, DistanceProxy proxyB, Body otherBody)
+    /// <summary>Whether a continuous body's piece met the other piece anywhere along this step's path (the other held where it is now).</summary>
+    private bool SweptInto(Body moving, DistanceProxy own, Body still, DistanceProxy other)
     {
-        var still = otherBody.WorldCenter;
+        if (moving.Tag is not RigidBody2D rb || !rb._sweepsTriggers || moving.BodyType != BodyType.Dynamic) return false;
+        var from = Math2D.ToA(rb._sweepFrom);
+        var to = moving.WorldCenter;
+        if ((to - from).LengthSquared() <= 1e-10f && moving.Rotation == rb._sweepAngle) return false;
+        var at = still.WorldCenter;
         var input = _toiInput; // the library's input is a class: one, reused
-        input.ProxyA = proxyA;
-        input.ProxyB = proxyB;
-        input.SweepA = _qSweep;
-        input.SweepB = new Sweep { LocalCenter = otherBody.LocalCenter, C0 = still, C = still, A0 = otherBody.Rotation, A = otherBody.Rotation, Alpha0 = 0f };
+        input.ProxyA = own;
+        input.ProxyB = other;
+        input.SweepA = new Sweep { LocalCenter = moving.LocalCenter, C0 = from, C = to, A0 = rb._sweepAngle, A = moving.Rotation, Alpha0 = 0f };
+        input.SweepB = new Sweep { LocalCenter = still.LocalCenter, C0 = at, C = at, A0 = still.Rotation, A = still.Rotation, Alpha0 = 0f };
         input.TMax = 1f;
         TimeOfImpact.CalculateTimeOfImpact(out var output, ref input);
         return output.State is TOIOutputState.Touching or TOIOutputState.Overlapped;

@@ -22,7 +22,6 @@ public sealed class PhysicsWorld
     private readonly List<RigidBody2D> _bodies = new(32);
     private readonly List<Collider2D> _loose = new(64);
     private readonly List<Collider2D> _rehome = new(8);
-    private readonly List<Collider2D> _triggers = new(32);
     private readonly List<WheelJoint2D> _joints = new(8);
     private readonly List<BoxRegionTrigger> _regions = new(2);
     private readonly ContactTracker _contacts;
@@ -47,6 +46,15 @@ public sealed class PhysicsWorld
         _world.ContactManager.BeginContact = _contacts.Begin;
         _world.ContactManager.EndContact = _contacts.End;
         _world.ContactManager.ContactFilter = _contacts.SolidOnly;
+        // trigger pairs are found from the library's own broad-phase pairs, heard before its contact filter
+        var manager = _world.ContactManager;
+        var libraryPairs = manager.OnBroadphaseCollision;
+        _contacts.Listen(manager.BroadPhase);
+        manager.OnBroadphaseCollision = (a, b) =>
+        {
+            _contacts.Neighbours(a, b);
+            libraryPairs(a, b);
+        };
         _rayCallback = RayReport;
         engine.PhysicsPhase += Step;
     }
@@ -134,7 +142,7 @@ public sealed class PhysicsWorld
             MarkSweepStarts();
             _world.Step(dt);
             PullTransforms();
-            _contacts.TriggerPass(_bodies, _triggers, _world.ContactManager.BroadPhase);
+            _contacts.TriggerPass();
             _contacts.Evaluate();
         }
         catch (Exception ex)
@@ -447,11 +455,6 @@ public sealed class PhysicsWorld
             c._fixtures.Add(f);
         }
         _shapes.Clear();
-        if (c.IsTrigger && !c._listedTrigger)
-        {
-            c._listedTrigger = true;
-            _triggers.Add(c);
-        }
         owner?.RefreshMass();
     }
 
@@ -473,11 +476,6 @@ public sealed class PhysicsWorld
             owner.RefreshMass();
         }
         c.ClearFixtures();
-        if (c._listedTrigger)
-        {
-            c._listedTrigger = false;
-            _triggers.Remove(c);
-        }
         _contacts.Forget(c);
     }
 
