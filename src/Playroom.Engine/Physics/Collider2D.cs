@@ -22,6 +22,7 @@ public abstract class Collider2D : Behaviour
     [NotCopied] internal readonly List<Fixture> _fixtures = new(1);
     [NotCopied] private readonly List<DistanceProxy?[]?> _proxies = new(1);
     [NotCopied] internal bool _registered;
+    // a new id at every registration, so the contact pairs of an earlier life never match the next one
     [NotCopied] internal int _id;
     [NotCopied] internal Matrix4x4 _pose;
     // the move stamp the shapes were built at: of the world placement when loose, of the placement under the body when owned
