@@ -19,18 +19,22 @@ internal static class ScaleBench
     private static readonly CultureInfo Ci = CultureInfo.InvariantCulture;
     private static readonly int[] Sizes = [100, 1000, 10000];
     private static readonly Sprite Square = new("Art/bench.svg", 100, 100);
+    private static string? _only; // a word of the rows to run, or all of them
 
     public static int Run(string[] args)
     {
         int runs = args.Length > 1 && int.TryParse(args[1], out int r) && r > 0 ? r : 5;
+        _only = args.Length > 2 ? args[2] : null;
         Playroom.Engine.Logging.Log.ConsoleEnabled = false;
         Console.WriteLine(string.Create(Ci, $"scale bench: {Environment.ProcessorCount} cores, .NET {Environment.Version}, median of {runs} runs (after a second of uncounted ones)"));
         Console.WriteLine();
         Console.WriteLine("| work | 100 | 1000 | 10000 | bytes at 10000 |");
         Console.WriteLine("|---|---:|---:|---:|---:|");
-        Row("world sprites over 1000 orders: draw-list build, order changed (µs)", runs, n => SpriteBuild(n, reorder: true));
-        Row("world sprites over 1000 orders: draw-list build, order kept (µs)", runs, n => SpriteBuild(n, reorder: false));
-        Row("UI images in one canvas: a press, first hit test of a frame (µs)", runs, n => Press(n));
+        Row("world sprites over 1000 orders: draw-list build, order changed (µs)", runs, n => SpriteBuild(n, reorder: true, far: false));
+        Row("world sprites over 1000 orders: draw-list build, order kept (µs)", runs, n => SpriteBuild(n, reorder: false, far: false));
+        Row("the same sprites strung along 4000 units, a few in view: draw-list build, order changed (µs)", runs, n => SpriteBuild(n, reorder: true, far: true));
+        Row("UI images in one canvas: a press while images move (µs)", runs, n => Press(n, switched: false));
+        Row("UI images in one canvas: a press, the first hit test after something was switched (µs)", runs, n => Press(n, switched: true));
         Row("starting one tween on each of N objects, all N starts, pool warm (µs)", runs, n => TweenStarts(n));
         Row("N particles in flight: one frame and its draw-list build (µs)", runs, n => Particles(n));
         Row("N continuous shells with a trigger each: one step (µs)", runs, n => Shells(n, raw: false));
@@ -40,6 +44,7 @@ internal static class ScaleBench
 
     private static void Row(string what, int runs, Func<int, (double Micros, double Bytes)> measure)
     {
+        if (_only is not null && !what.Contains(_only, StringComparison.OrdinalIgnoreCase)) return;
         var cells = new List<string>();
         double bytes = 0;
         foreach (int n in Sizes)
@@ -55,26 +60,35 @@ internal static class ScaleBench
         Console.WriteLine("| " + what + " | " + string.Join(" | ", cells) + " | " + bytes.ToString("0", Ci) + " |");
     }
 
+    // the setup's garbage (a scene of 10000 objects) is collected first, and each round is timed alone, so that a
+    // collection of it landing in a round does not count as the round's work; the median round is the figure
     private static (double, double) Time(int rounds, Action body)
     {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var each = new double[rounds];
         long a0 = GC.GetAllocatedBytesForCurrentThread();
-        long t0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < rounds; i++) body();
-        long t1 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < rounds; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            body();
+            each[i] = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
+        }
         long a1 = GC.GetAllocatedBytesForCurrentThread();
-        return ((t1 - t0) * 1e6 / Stopwatch.Frequency / rounds, (a1 - a0) / (double)rounds);
+        return (Stats.Median(each), (a1 - a0) / (double)rounds);
     }
 
-    private static int Rounds(int n) => n >= 10000 ? 5 : n >= 1000 ? 30 : 200;
+    private static int Rounds(int n) => n >= 10000 ? 15 : n >= 1000 ? 30 : 200;
 
-    private static (double, double) SpriteBuild(int n, bool reorder)
+    private static (double, double) SpriteBuild(int n, bool reorder, bool far)
     {
         var host = Host(b =>
         {
             for (int i = 0; i < n; i++)
             {
                 var o = b.Object("S" + i);
-                o.Transform.Position = new Vector3(i % 19 - 9f, i % 11 - 5f, 0f);
+                // far: the camera's view is about 19 units wide, so at most a few hundred of them stand in it
+                o.Transform.Position = far ? new Vector3((i * 4000f / n) - 2000f, i % 11 - 5f, 0f) : new Vector3(i % 19 - 9f, i % 11 - 5f, 0f);
                 int order = (int)((i * 7919L) % 1000);
                 o.Add<WorldSprite>(s => { s.Sprite = Square; s.SortingOrder = order; });
             }
@@ -90,7 +104,7 @@ internal static class ScaleBench
         });
     }
 
-    private static (double, double) Press(int n)
+    private static (double, double) Press(int n, bool switched)
     {
         var host = Host(b =>
         {
@@ -106,11 +120,14 @@ internal static class ScaleBench
             }
         });
         var world = host.World;
+        var moving = (UIRect)world.Find("I" + (n / 2))!.Transform;
         world.UI.HitTest(new Vector2(960f, 540f));
         int k = 0;
         return Time(Rounds(n) * 4, () =>
         {
-            world.StateVersion++; // what a new frame with a switched object means to the hit test
+            // something switched on or off makes the next hit test walk the whole tree again; a move does not
+            if (switched) world.StateVersion++;
+            else moving.AnchoredPosition = new Vector2(k % 40 * 45f - 900f, 0f);
             world.UI.HitTest(new Vector2(100f + k++ % 1700, 540f));
         });
     }

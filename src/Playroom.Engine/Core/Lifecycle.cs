@@ -33,6 +33,7 @@ internal sealed class Lifecycle
 
     public void ParentChanged(SceneObject o, bool wasActive)
     {
+        _world.HierarchyVersion++;
         ActiveChanged(o, wasActive);
         _world.PhysicsIfMade?.Reparented(o);
     }
@@ -164,6 +165,7 @@ internal sealed class Lifecycle
         if (c._created) Call(c, static x => x.OnDestroyed(), "OnDestroyed");
         c._destroyed = true;
         c.SceneObject.RemoveComponent(c);
+        _world.StateVersion++;
     }
 
     private void Register(Component c)

@@ -91,8 +91,27 @@ public class Transform : Component
     }
 
     /// <summary>The matrix from this object's space to its parent's.</summary>
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(LocalPositionForMatrix);
+    /// <remarks>Scale, then turn, then move: the turn's rows scaled and the move as the last row, which is what the
+    /// three matrices multiplied give, without the two multiplications (every drawn sprite asks for it).</remarks>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreateFromQuaternion(_localRotation);
+            var s = _localScale;
+            m.M11 *= s.X;
+            m.M12 *= s.X;
+            m.M13 *= s.X;
+            m.M21 *= s.Y;
+            m.M22 *= s.Y;
+            m.M23 *= s.Y;
+            m.M31 *= s.Z;
+            m.M32 *= s.Z;
+            m.M33 *= s.Z;
+            m.Translation = LocalPositionForMatrix;
+            return m;
+        }
+    }
 
     /// <summary>The translation this object adds in its parent's space (a UI rectangle may anchor it).</summary>
     protected virtual Vector3 LocalPositionForMatrix => _localPosition;

@@ -148,6 +148,9 @@ public sealed class World
     /// <summary>Bumped whenever a component comes alive or stops (switched, added, destroyed) or a UI group's hit settings change (hit-test caches listen).</summary>
     public int StateVersion { get; internal set; }
 
+    /// <summary>Bumped whenever a canvas's or world sprite's sorting layer or order changes (the drawing order listens).</summary>
+    public int DrawOrderVersion { get; internal set; }
+
     /// <summary>True while a scene builder runs.</summary>
     public bool IsBuilding { get; private set; }
 
@@ -301,6 +304,7 @@ public sealed class World
         root.Scene?.RemoveRoot(root);
         Lifecycle.MoveToScene(root, KeptScene);
         KeptScene.AddRoot(root);
+        HierarchyVersion++;
     }
 
     /// <summary>Deep-copies an object or template as a new root at the original's placement.</summary>

@@ -32,7 +32,10 @@ public sealed class Canvas : Behaviour
         set
         {
             _sortingLayerName = value;
-            SortingLayer = SortingLayers.IndexOf(value);
+            int layer = SortingLayers.IndexOf(value);
+            if (layer == SortingLayer) return;
+            SortingLayer = layer;
+            OrderChanged();
         }
     }
 
@@ -40,7 +43,24 @@ public sealed class Canvas : Behaviour
     public int SortingLayer { get; private set; } = SortingLayers.Default;
 
     /// <summary>Order within the layer; higher draws later, on top.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            OrderChanged();
+        }
+    }
+
+    private int _sortingOrder;
+
+    private void OrderChanged()
+    {
+        var world = _sceneObject?.World;
+        if (world is not null) world.DrawOrderVersion++;
+    }
 
     /// <summary>The canvas's rectangle, when its object is a UI object.</summary>
     public UIRect? Rect => Transform as UIRect;

@@ -28,6 +28,22 @@ public sealed class DrawList
         _items[Count++] = command;
     }
 
+    private int _written; // how far the last build wrote, so the slots past the next one's end can be let go
+
+    /// <summary>Starts a build over the old commands without clearing them (each is overwritten as it is added).</summary>
+    internal void Restart()
+    {
+        _written = Math.Max(_written, Count);
+        Count = 0;
+    }
+
+    /// <summary>Lets go of what the commands past the end of this build still held (pictures, texts, objects).</summary>
+    internal void ReleaseTail()
+    {
+        if (_written > Count) Array.Clear(_items, Count, _written - Count);
+        _written = Count;
+    }
+
     /// <summary>Empties the list, keeping its buffer.</summary>
     public void Clear()
     {

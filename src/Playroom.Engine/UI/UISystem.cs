@@ -15,16 +15,19 @@ public sealed class UISystem
     private readonly List<Canvas> _canvases = new(8);
     private readonly List<IDrawSource> _sources = new(4);
     private readonly List<SortItem> _sortItems = new(64);
-    private readonly List<SortItem> _lastGathered = new(64);
-    private readonly List<SortItem> _sorted = new(64);
+    private int[] _order = new int[64];
     private ulong[] _keys = new ulong[64];
     private readonly List<Entry> _entries = new(256);
+    private readonly List<GroupNode> _groups = new(16);
+    private readonly List<ClipNode> _clips = new(8);
+    private readonly List<SortItem> _lastSources = new(4);
 
-    // what the entries were built from, so a hit test in the same state can reuse them
-    private int _entriesFrame = -1;
-    private int _entriesHierarchy = -1;
-    private int _entriesState = -1;
-    private bool _entriesDrawn;
+    // what the cached tree and drawing order were gathered from: the tree's shape, what was live, the orders
+    private int _treeHierarchy = -1;
+    private int _treeState = -1;
+    private int _treeDrawOrder = -1;
+    private int _treeCount;
+    private int _sortedCount = -1;
 
     internal UISystem(World world)
     {
@@ -112,28 +115,38 @@ public sealed class UISystem
     public DrawList BuildDrawList()
     {
         FollowCameras();
-        Collect();
-        _entriesDrawn = true;
+        Refresh();
         var list = DrawList;
-        list.Clear();
+        list.Restart();
         ViewBounds(out var viewMin, out var viewMax);
         var entries = CollectionsMarshal.AsSpan(_entries);
+        var groups = CollectionsMarshal.AsSpan(_groups);
+        var clips = CollectionsMarshal.AsSpan(_clips);
         for (int i = 0; i < entries.Length; i++)
         {
             ref readonly var e = ref entries[i];
             switch (e.Kind)
             {
                 case EntryKind.Graphic:
-                    e.Graphic!.Emit(list, new DrawContext(e.GroupAlpha, e.Clipped, e.ClipMin, e.ClipMax, e.SortingLayer, e.SortingOrder));
+                {
+                    float alpha = groups[e.Group].Alpha;
+                    if (e.Clip < 0) e.Graphic!.Emit(list, new DrawContext(alpha, false, default, default, e.SortingLayer, e.SortingOrder));
+                    else
+                    {
+                        ref readonly var clip = ref clips[e.Clip];
+                        e.Graphic!.Emit(list, new DrawContext(alpha, true, clip.Min, clip.Max, e.SortingLayer, e.SortingOrder));
+                    }
                     break;
+                }
                 case EntryKind.WorldSprite:
-                    e.WorldSprite!.Emit(list, viewMin, viewMax);
+                    e.WorldSprite!.Emit(list, e.Transform!, viewMin, viewMax);
                     break;
                 default:
                     e.Source!.Emit(list);
                     break;
             }
         }
+        list.ReleaseTail();
         return list;
     }
 
@@ -154,63 +167,193 @@ public sealed class UISystem
     public SceneObject? HitTest(Vector2 screen)
     {
         FollowCameras();
-        if (!EntriesFresh()) Collect();
+        Refresh();
         var world = ScreenToWorld(screen, 0f);
         var point = new Vector2(world.X, world.Y);
         var entries = CollectionsMarshal.AsSpan(_entries);
+        var groups = CollectionsMarshal.AsSpan(_groups);
+        var clips = CollectionsMarshal.AsSpan(_clips);
         for (int i = entries.Length - 1; i >= 0; i--)
         {
             ref readonly var e = ref entries[i];
-            if (e.Kind != EntryKind.Graphic || !e.Blocks) continue;
+            if (e.Kind != EntryKind.Graphic || !groups[e.Group].Blocks) continue;
             var g = e.Graphic!;
             if (!g.RaycastTarget) continue;
-            if (e.Clipped && (point.X < e.ClipMin.X || point.Y < e.ClipMin.Y || point.X > e.ClipMax.X || point.Y > e.ClipMax.Y)) continue;
+            if (e.Clip >= 0)
+            {
+                ref readonly var c = ref clips[e.Clip];
+                if (point.X < c.Min.X || point.Y < c.Min.Y || point.X > c.Max.X || point.Y > c.Max.Y) continue;
+            }
             var rect = g.Rect;
             if (rect is not null && rect.ContainsWorldPoint(point)) return g.SceneObject;
         }
         return null;
     }
 
-    // entries built in this frame, or drawn last frame, with nothing switched, moved in the tree or re-ordered since
-    private bool EntriesFresh()
+    /// <summary>Forgets the gathered tree, so the next build or hit test walks the whole tree again (tests compare the two).</summary>
+    internal void ForgetGatheredTree() => _treeHierarchy = -1;
+
+    // the gathered tree, its drawing order and its entries are kept across frames while the tree's shape, what is
+    // live and every order stand; group alphas, hit settings and clip boxes are read afresh every time
+    private void Refresh()
     {
-        int frame = _world.Clock.FrameCount;
-        bool recent = _entriesFrame == frame || (_entriesDrawn && _entriesFrame == frame - 1);
-        return recent && _entriesHierarchy == _world.HierarchyVersion && _entriesState == _world.StateVersion;
+        bool tree = _treeHierarchy == _world.HierarchyVersion && _treeState == _world.StateVersion;
+        if (!tree) GatherTree();
+        bool sources = SourcesUnchanged();
+        if (!tree || !sources || _treeDrawOrder != _world.DrawOrderVersion)
+        {
+            Sort(fresh: !tree);
+            BuildEntries();
+        }
+        RefreshContexts();
     }
 
-    // the drawing order: every renderer and canvas sorted by layer, order, then hierarchy; each canvas's graphics in hierarchy order
-    private void Collect()
+    private void GatherTree()
     {
         _sortItems.Clear();
         int sequence = 0;
         GatherRoots(_world.ActiveScene.Roots, ref sequence);
         GatherRoots(_world.KeptScene.Roots, ref sequence);
-        for (int i = 0; i < _sources.Count; i++)
-            _sortItems.Add(new SortItem(_sources[i].SortingLayer, _sources[i].SortingOrder, sequence++, _sources[i]));
-        if (!SameAsLastGathered()) SortGathered();
+        _treeCount = _sortItems.Count;
+        _treeHierarchy = _world.HierarchyVersion;
+        _treeState = _world.StateVersion;
+    }
 
-        _entries.Clear();
-        _entriesFrame = _world.Clock.FrameCount;
-        _entriesHierarchy = _world.HierarchyVersion;
-        _entriesState = _world.StateVersion;
-        _entriesDrawn = false;
-        for (int i = 0; i < _sorted.Count; i++)
+    // draw sources sort after the tree's renderers of the same layer and order; their orders are asked every time
+    private bool SourcesUnchanged()
+    {
+        bool same = _lastSources.Count == _sources.Count;
+        for (int i = 0; same && i < _sources.Count; i++)
         {
-            var item = _sorted[i];
+            var last = _lastSources[i];
+            var s = _sources[i];
+            same = ReferenceEquals(last.Target, s) && last.Layer == s.SortingLayer && last.Order == s.SortingOrder;
+        }
+        if (same) return true;
+        _lastSources.Clear();
+        for (int i = 0; i < _sources.Count; i++)
+            _lastSources.Add(new SortItem(_sources[i].SortingLayer, _sources[i].SortingOrder, 0, _sources[i]));
+        return false;
+    }
+
+    // every renderer and canvas by layer, order, then tree order: one packed key each, sorted as plain numbers
+    private void Sort(bool fresh)
+    {
+        _sortItems.RemoveRange(_treeCount, _sortItems.Count - _treeCount);
+        for (int i = 0; i < _lastSources.Count; i++) _sortItems.Add(_lastSources[i]);
+        int n = _sortItems.Count;
+        if (_keys.Length < n)
+        {
+            _keys = new ulong[Math.Max(n, _keys.Length * 2)];
+            _order = new int[_keys.Length];
+        }
+        var items = CollectionsMarshal.AsSpan(_sortItems);
+        var keys = _keys.AsSpan(0, n);
+        if (!fresh && n == _sortedCount)
+        {
+            // today's layers and orders, read in tree order (the order the objects lie in memory), keyed in the
+            // kept order: nearly sorted when a few orders moved
+            for (int i = 0; i < _treeCount; i++)
+            {
+                ref var item = ref items[i];
+                if (item.Target is Canvas c) item = item with { Layer = c.SortingLayer, Order = c.SortingOrder };
+                else if (item.Target is WorldSprite s) item = item with { Layer = s.SortingLayer, Order = s.SortingOrder };
+            }
+            for (int i = 0; i < n; i++) keys[i] = KeyOf(items[_order[i]], _order[i]);
+            fresh = !InsertionSortIfNearlySorted(keys);
+        }
+        else fresh = true;
+        if (fresh)
+        {
+            for (int i = 0; i < n; i++) keys[i] = KeyOf(items[i], i);
+            keys.Sort();
+        }
+        for (int i = 0; i < n; i++) _order[i] = (int)(keys[i] & SequenceMask);
+        _sortedCount = n;
+        _treeDrawOrder = _world.DrawOrderVersion;
+    }
+
+    // a few keys out of place are put right by shifting (linear); many go to the full sort
+    private static bool InsertionSortIfNearlySorted(Span<ulong> keys)
+    {
+        int descents = 0;
+        for (int i = 1; i < keys.Length; i++)
+            if (keys[i] < keys[i - 1] && ++descents > 16) return false;
+        for (int i = 1; i < keys.Length; i++)
+        {
+            ulong k = keys[i];
+            int j = i - 1;
+            if (keys[j] <= k) continue;
+            while (j >= 0 && keys[j] > k) j--;
+            keys.Slice(j + 1, i - j - 1).CopyTo(keys.Slice(j + 2));
+            keys[j + 1] = k;
+        }
+        return true;
+    }
+
+    private void BuildEntries()
+    {
+        _entries.Clear();
+        _groups.Clear();
+        _clips.Clear();
+        int n = _sortItems.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var item = _sortItems[_order[i]];
             switch (item.Target)
             {
                 case Canvas canvas:
-                    UIGroup.Combine(canvas.Transform.Parent?.SceneObject, out float alpha, out _, out bool blocks);
-                    WalkCanvas(canvas.SceneObject, true, alpha, blocks, false, default, default, item.Layer, item.Order);
+                    _groups.Add(new GroupNode { Outside = canvas.Transform.Parent?.SceneObject, Parent = -1 });
+                    WalkCanvas(canvas.SceneObject, true, _groups.Count - 1, -1, item.Layer, item.Order);
                     break;
                 case WorldSprite sprite:
-                    _entries.Add(new Entry { Kind = EntryKind.WorldSprite, WorldSprite = sprite });
+                    _entries.Add(new Entry { Kind = EntryKind.WorldSprite, WorldSprite = sprite, Transform = item.Transform });
                     break;
                 case IDrawSource source:
                     _entries.Add(new Entry { Kind = EntryKind.Source, Source = source });
                     break;
             }
+        }
+    }
+
+    // group alphas and hit settings down their chains, clip boxes from where their rectangles are now
+    private void RefreshContexts()
+    {
+        var groups = CollectionsMarshal.AsSpan(_groups);
+        for (int i = 0; i < groups.Length; i++)
+        {
+            ref var node = ref groups[i];
+            var g = node.Group;
+            if (g is null)
+            {
+                UIGroup.Combine(node.Outside, out node.Alpha, out _, out node.Blocks);
+                continue;
+            }
+            ref readonly var parent = ref groups[node.Parent];
+            if (g.IgnoreParentGroups)
+            {
+                node.Alpha = g.Alpha;
+                node.Blocks = g.BlocksRaycasts;
+            }
+            else
+            {
+                node.Alpha = parent.Alpha * g.Alpha;
+                node.Blocks = parent.Blocks & g.BlocksRaycasts;
+            }
+        }
+        var clips = CollectionsMarshal.AsSpan(_clips);
+        for (int i = 0; i < clips.Length; i++)
+        {
+            ref var node = ref clips[i];
+            node.Rect.GetWorldBounds(out var min, out var max);
+            if (node.Parent >= 0)
+            {
+                ref readonly var parent = ref clips[node.Parent];
+                min = Vector2.Max(min, parent.Min);
+                max = Vector2.Min(max, parent.Max);
+            }
+            node.Min = min;
+            node.Max = Vector2.Max(min, max);
         }
     }
 
@@ -228,13 +371,13 @@ public sealed class UISystem
             var c = comps[i];
             if (c._destroyed) continue;
             if (c is Canvas canvas && canvas.Enabled) _sortItems.Add(new SortItem(canvas.SortingLayer, canvas.SortingOrder, sequence++, canvas));
-            else if (c is WorldSprite sprite && sprite.Enabled && sprite.Sprite is not null) _sortItems.Add(new SortItem(sprite.SortingLayer, sprite.SortingOrder, sequence++, sprite));
+            else if (c is WorldSprite sprite && sprite.Enabled) _sortItems.Add(new SortItem(sprite.SortingLayer, sprite.SortingOrder, sequence++, sprite, o.Transform));
         }
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++) Gather(t.GetChild(i).SceneObject, ref sequence);
     }
 
-    private void WalkCanvas(SceneObject o, bool isRoot, float alpha, bool blocks, bool clipped, Vector2 clipMin, Vector2 clipMax, int layer, int order)
+    private void WalkCanvas(SceneObject o, bool isRoot, int group, int clipNode, int layer, int order)
     {
         if (o.IsDestroyed || !o.ActiveSelf) return;
         var comps = o._components;
@@ -246,16 +389,8 @@ public sealed class UISystem
             if (!isRoot && c is Canvas nested && nested.Enabled) return; // a nested canvas is drawn in its own place in the order
             if (c is UIGroup g && g.Enabled)
             {
-                if (g.IgnoreParentGroups)
-                {
-                    alpha = g.Alpha;
-                    blocks = g.BlocksRaycasts;
-                }
-                else
-                {
-                    alpha *= g.Alpha;
-                    blocks &= g.BlocksRaycasts;
-                }
+                _groups.Add(new GroupNode { Group = g, Parent = group });
+                group = _groups.Count - 1;
             }
             else if (c is ClipRect r && r.Enabled) clip = r;
         }
@@ -266,29 +401,19 @@ public sealed class UISystem
                 {
                     Kind = EntryKind.Graphic,
                     Graphic = graphic,
-                    GroupAlpha = alpha,
-                    Blocks = blocks,
-                    Clipped = clipped,
-                    ClipMin = clipMin,
-                    ClipMax = clipMax,
+                    Group = group,
+                    Clip = clipNode,
                     SortingLayer = layer,
                     SortingOrder = order,
                 });
         }
         if (clip is not null && o.Transform is UIRect clipRect)
         {
-            clipRect.GetWorldBounds(out var min, out var max);
-            if (clipped)
-            {
-                min = Vector2.Max(min, clipMin);
-                max = Vector2.Min(max, clipMax);
-            }
-            clipped = true;
-            clipMin = min;
-            clipMax = Vector2.Max(min, max);
+            _clips.Add(new ClipNode { Rect = clipRect, Parent = clipNode });
+            clipNode = _clips.Count - 1;
         }
         var t = o.Transform;
-        for (int i = 0; i < t.ChildCount; i++) WalkCanvas(t.GetChild(i).SceneObject, false, alpha, blocks, clipped, clipMin, clipMax, layer, order);
+        for (int i = 0; i < t.ChildCount; i++) WalkCanvas(t.GetChild(i).SceneObject, false, group, clipNode, layer, order);
     }
 
     private enum EntryKind : byte
@@ -303,46 +428,34 @@ public sealed class UISystem
         public EntryKind Kind;
         public Graphic? Graphic;
         public WorldSprite? WorldSprite;
+        public Transform? Transform; // beside its sprite, so the two are fetched side by side, not one through the other
         public IDrawSource? Source;
-        public float GroupAlpha;
-        public bool Blocks;
-        public bool Clipped;
-        public Vector2 ClipMin;
-        public Vector2 ClipMax;
+        public int Group;
+        public int Clip;
         public int SortingLayer;
         public int SortingOrder;
     }
 
-    private readonly record struct SortItem(int Layer, int Order, int Sequence, object Target);
-
-    // the same renderers with the same layers and orders in the same tree order sort the same: keep the last order
-    private bool SameAsLastGathered()
+    // a UI group (or, with none, what the groups above a canvas give it) and its live values down the chain
+    private struct GroupNode
     {
-        if (_sortItems.Count != _lastGathered.Count) return false;
-        var now = CollectionsMarshal.AsSpan(_sortItems);
-        var last = CollectionsMarshal.AsSpan(_lastGathered);
-        for (int i = 0; i < now.Length; i++)
-        {
-            ref readonly var a = ref now[i];
-            ref readonly var b = ref last[i];
-            if (!ReferenceEquals(a.Target, b.Target) || a.Layer != b.Layer || a.Order != b.Order) return false;
-        }
-        return true;
+        public UIGroup? Group;
+        public SceneObject? Outside;
+        public int Parent;
+        public float Alpha;
+        public bool Blocks;
     }
 
-    // a stable sort on one packed key (layer, order, tree sequence): linear in memory, n log n, and nothing boxed
-    private void SortGathered()
+    // a clip box: its rectangle, the box above it, and where the two meet now
+    private struct ClipNode
     {
-        int n = _sortItems.Count;
-        _lastGathered.Clear();
-        _lastGathered.AddRange(_sortItems);
-        if (_keys.Length < n) _keys = new ulong[Math.Max(n, _keys.Length * 2)];
-        for (int i = 0; i < n; i++) _keys[i] = KeyOf(_sortItems[i], i);
-        var keys = _keys.AsSpan(0, n);
-        keys.Sort();
-        _sorted.Clear();
-        for (int i = 0; i < n; i++) _sorted.Add(_sortItems[(int)(keys[i] & SequenceMask)]);
+        public UIRect Rect;
+        public int Parent;
+        public Vector2 Min;
+        public Vector2 Max;
     }
+
+    private readonly record struct SortItem(int Layer, int Order, int Sequence, object Target, Transform? Transform = null);
 
     private const int SequenceBits = 24;
     private const ulong SequenceMask = (1UL << SequenceBits) - 1;

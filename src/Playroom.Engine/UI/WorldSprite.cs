@@ -28,7 +28,10 @@ public sealed class WorldSprite : Behaviour
         set
         {
             _sortingLayerName = value;
-            SortingLayer = SortingLayers.IndexOf(value);
+            int layer = SortingLayers.IndexOf(value);
+            if (layer == SortingLayer) return;
+            SortingLayer = layer;
+            OrderChanged();
         }
     }
 
@@ -36,17 +39,34 @@ public sealed class WorldSprite : Behaviour
     public int SortingLayer { get; private set; } = SortingLayers.Default;
 
     /// <summary>Order within the layer; higher draws on top.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            OrderChanged();
+        }
+    }
+
+    private int _sortingOrder;
+
+    private void OrderChanged()
+    {
+        var world = _sceneObject?.World;
+        if (world is not null) world.DrawOrderVersion++;
+    }
 
     // a sprite wholly outside the camera's view (a world box, min to max) is not sent: long terrains and wide fields
-    internal void Emit(DrawList list, Vector2 viewMin, Vector2 viewMax)
+    internal void Emit(DrawList list, Transform transform, Vector2 viewMin, Vector2 viewMax)
     {
         var sprite = Sprite;
         if (sprite is null) return;
         var size = sprite.WorldSize;
         var min = -sprite.Pivot * size;
         var max = min + size;
-        var m = Transform.LocalToWorld;
+        var m = transform.LocalToWorld;
         var ll = Graphic.Flat(Vector3.Transform(new Vector3(min.X, min.Y, 0f), m));
         var lr = Graphic.Flat(Vector3.Transform(new Vector3(max.X, min.Y, 0f), m));
         var ur = Graphic.Flat(Vector3.Transform(new Vector3(max.X, max.Y, 0f), m));
@@ -64,7 +84,7 @@ public sealed class WorldSprite : Behaviour
             FillAmount = 1f,
             SortingLayer = SortingLayer,
             SortingOrder = SortingOrder,
-            Source = SceneObject,
+            Source = _sceneObject,
             LowerLeft = ll,
             LowerRight = lr,
             UpperRight = ur,
