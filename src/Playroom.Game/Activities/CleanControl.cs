@@ -130,7 +130,7 @@ public sealed class CleanControl : Behaviour
         }
         settingMngr?.BtnClickSnd();
         var hint = isPopupAvailable ? ToolSteps.At(popups, n) : null;
-        if (hint.Exists()) hint!.SetActive(true);
+        if (hint.Exists()) hint.SetActive(true);
     }
 
     /// <summary>Takes hold of the offered tool (the scene passes it): its sound, sparkle, picture and animation.</summary>
@@ -141,11 +141,11 @@ public sealed class CleanControl : Behaviour
         curID = n;
         curObj = obj;
         Pos = obj!.Transform.Position;
-        if (loader.Exists()) loader!.SetActive(true);
+        if (loader.Exists()) loader.SetActive(true);
         if (curStep < soundIds.Length) setSounds(soundIds[curStep]);
         if (curID == 0) obj.Transform.EulerAngles = Vector3.Zero;
         var fx = ToolSteps.At(cleanParticles, curID);
-        if (fx.Exists()) fx!.SceneObject.SetActive(true);
+        if (fx.Exists()) fx.SceneObject.SetActive(true);
         showsDragSpr = false;
         var spr = ToolSteps.At(cleanObjDragSprs, curID);
         if (spr is not null)
@@ -201,7 +201,7 @@ public sealed class CleanControl : Behaviour
             {
                 var fx = ToolSteps.At(cleanParticles, tool);
                 bool quiet = tool < isParticleOnTypes.Length && isParticleOnTypes[tool];
-                if (fx.Exists() && !quiet) fx!.Emit(3);
+                if (fx.Exists() && !quiet) fx.Emit(3);
                 p.setAlpha(raises ? alpha + delta : alpha - delta);
                 // the coat comes up as the soap under it goes
                 if (raises)
@@ -238,7 +238,7 @@ public sealed class CleanControl : Behaviour
     public void StopParticle()
     {
         var fx = ToolSteps.At(cleanParticles, curID);
-        if (fx.Exists()) fx!.SceneObject.SetActive(false);
+        if (fx.Exists()) fx.SceneObject.SetActive(false);
     }
 
     /// <summary>Plays tool sound n.</summary>
@@ -252,9 +252,9 @@ public sealed class CleanControl : Behaviour
         scaleVal = 0f;
         curStep++;
         if (curID >= 0 && curID < rub.Length) rub[curID] = false;
-        if (loader.Exists()) loader!.SetActive(false);
+        if (loader.Exists()) loader.SetActive(false);
         CleanSteps.SetBar(bar, 0.01f);
-        if (curObj.Exists()) curObj!.SetActive(false);
+        if (curObj.Exists()) curObj.SetActive(false);
         checkCleaningEnd();
     }
 
@@ -312,7 +312,7 @@ public sealed class CleanControl : Behaviour
         var squeeze = CleanSteps.Squeeze(animShamp, shampPastes, 0.5f);
         while (squeeze.MoveNext()) yield return squeeze.Current;
         curStep++;
-        if (animShamp.Exists()) animShamp!.SetActive(false);
+        if (animShamp.Exists()) animShamp.SetActive(false);
         checkCleaningEnd();
     }
 
@@ -339,13 +339,13 @@ public sealed class CleanControl : Behaviour
         for (int i = 0; i < dustMinus.Length; i++)
         {
             var piece = dustMinus[i];
-            if (piece.Exists() && piece!.ActiveSelf && curObj.getDistance(piece) < 1.5f)
+            if (piece.Exists() && piece.ActiveSelf && curObj.getDistance(piece) < 1.5f)
             {
                 piece.SetActive(false);
                 ToolSteps.Reveal(piece, rewP, settingMngr);
                 scaleVal += 1f / dustMinus.Length;
                 CleanSteps.SetBar(bar, scaleVal);
-                if (loader.Exists()) loader!.SetActive(true);
+                if (loader.Exists()) loader.SetActive(true);
             }
             ProgressEndCheck();
             if (curStep != step) return;

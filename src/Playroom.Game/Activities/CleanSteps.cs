@@ -9,7 +9,7 @@ internal static class CleanSteps
     /// <summary>The progress bar's width.</summary>
     public static void SetBar(SceneObject? bar, float progress)
     {
-        if (bar.Exists()) bar!.Transform.LocalScale = new Vector3(progress, 1f, 1f);
+        if (bar.Exists()) bar.Transform.LocalScale = new Vector3(progress, 1f, 1f);
     }
 
     /// <summary>The children of a group in sibling order, in an array of just that many (none for a missing group).</summary>
@@ -36,11 +36,11 @@ internal static class CleanSteps
         for (int i = 0; i < blobs.Length; i++)
         {
             var blob = blobs[i];
-            if (!blob.Exists() || !blob!.ActiveSelf) continue;
+            if (!blob.Exists() || !blob.ActiveSelf) continue;
             blob.scaleTo(1f, 1f, 1f, step);
             yield return new WaitSeconds(step);
             var next = i + 1 < blobs.Length ? blobs[i + 1] : null;
-            if (!next.Exists() || !next!.ActiveSelf || !nozzle.Exists()) continue;
+            if (!next.Exists() || !next.ActiveSelf || !nozzle.Exists()) continue;
             nozzle.moveTo(blob, next, step);
             yield return new WaitSeconds(step);
         }

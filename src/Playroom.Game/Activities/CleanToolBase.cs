@@ -147,9 +147,9 @@ public abstract class CleanToolBase : Behaviour
         OnPickUp();
         curObj = SceneObject;
         Pos = Transform.Position;
-        if (loader.Exists()) loader!.SetActive(true);
+        if (loader.Exists()) loader.SetActive(true);
         setSounds();
-        if (cleanParticle.Exists()) cleanParticle!.SceneObject.SetActive(true);
+        if (cleanParticle.Exists()) cleanParticle.SceneObject.SetActive(true);
         showsDragSpr = false;
         if (dragSpr is not null)
         {
@@ -204,7 +204,7 @@ public abstract class CleanToolBase : Behaviour
             var p = dust[i];
             float alpha = p.getAlpha();
             if ((adds ? alpha >= 1f : alpha <= 0f) || curHitObj.getDistance(p) >= hitValue) continue;
-            if (cleanParticle.Exists() && !isParticleOnType) cleanParticle!.Emit(particleEmitRate);
+            if (cleanParticle.Exists() && !isParticleOnType) cleanParticle.Emit(particleEmitRate);
             EyeClose();
             float step = adds ? fadeValue : -fadeValue;
             p.setAlpha(alpha + step);
@@ -237,7 +237,7 @@ public abstract class CleanToolBase : Behaviour
     public void EndDrag()
     {
         if (!isCleanStart) return;
-        if (cleanParticle.Exists()) cleanParticle!.SceneObject.SetActive(false);
+        if (cleanParticle.Exists()) cleanParticle.SceneObject.SetActive(false);
         if (showsDragSpr) SceneObject.SetSprite(mySpr, 100f, true);
         showsDragSpr = false;
         if (animator.Exists()) animator.EnableAnimation(false);
@@ -297,7 +297,7 @@ public abstract class CleanToolBase : Behaviour
             curObj.VisibleObj(true);
             curObj.EnableDrag(false);
         }
-        if (animShamp.Exists()) animShamp!.SetActive(false);
+        if (animShamp.Exists()) animShamp.SetActive(false);
         DoInvoke();
     }
 
@@ -306,9 +306,9 @@ public abstract class CleanToolBase : Behaviour
     {
         if (!Rubbing) return;
         setSounds();
-        if (runObj.Exists()) runObj!.SetActive(false);
-        if (loader.Exists()) loader!.SetActive(true);
-        if (arrow.Exists()) arrow!.SetActive(false);
+        if (runObj.Exists()) runObj.SetActive(false);
+        if (loader.Exists()) loader.SetActive(true);
+        if (arrow.Exists()) arrow.SetActive(false);
     }
 
     /// <summary>The finger rubs: every blob within half a unit fades, its stain with it.</summary>
@@ -343,13 +343,13 @@ public abstract class CleanToolBase : Behaviour
         for (int i = 0; i < dust.Length; i++)
         {
             var piece = dust[i];
-            if (piece.Exists() && piece!.ActiveSelf && SceneObject.getDistance(piece) < hitValue)
+            if (piece.Exists() && piece.ActiveSelf && SceneObject.getDistance(piece) < hitValue)
             {
                 piece.SetActive(false);
                 ToolSteps.Reveal(piece, rewP, SettingsManager.Instance);
                 scaleVal += 1f / dust.Length;
                 CleanSteps.SetBar(bar, scaleVal);
-                if (loader.Exists()) loader!.SetActive(true);
+                if (loader.Exists()) loader.SetActive(true);
             }
             ProgressEndCheck();
             if (!isCleanStart) return;
@@ -373,9 +373,9 @@ public abstract class CleanToolBase : Behaviour
             bloods.setAlpha(0f);
         }
         OnDone();
-        if (dreamCtrl.Exists()) dreamCtrl!.ShowDream();
+        if (dreamCtrl.Exists()) dreamCtrl.ShowDream();
         if (RevealsWhenDone) SettingsManager.Instance?.RevealSnd();
-        if (loader.Exists()) loader!.SetActive(false);
+        if (loader.Exists()) loader.SetActive(false);
         CleanSteps.SetBar(bar, 0.01f);
         if (curObj.Exists()) curObj.EnableDrag(false);
         isCleanStart = false;

@@ -39,7 +39,7 @@ public sealed class CleanToolControl : CleanToolBase
             if (!isLastHide) DoInvoke1();
             else if (!SlideOut())
             {
-                if (CurObj.Exists()) CurObj!.SetActive(false);
+                if (CurObj.Exists()) CurObj.SetActive(false);
                 DoInvoke1();
             }
         }

@@ -31,7 +31,7 @@ public sealed class CleanToolSetup : CleanToolBase
 
     protected override void OnPickUp()
     {
-        if (arrow.Exists()) arrow!.SetActive(false);
+        if (arrow.Exists()) arrow.SetActive(false);
         Transform.EulerAngles = new Vector3(0f, 0f, rotZ);
     }
 

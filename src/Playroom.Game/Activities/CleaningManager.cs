@@ -82,7 +82,7 @@ public sealed class CleaningManager : Behaviour
             ToolSteps.Group(item!);
             item.EnableDrag(false);
         }
-        if (cleanObjPanel.Exists()) cleanObjPanel!.SetActive(false);
+        if (cleanObjPanel.Exists()) cleanObjPanel.SetActive(false);
         else ErrorThrow("Cleaning Object Panel not set");
         foreach (var tool in CleanObjects)
         {
@@ -122,7 +122,7 @@ public sealed class CleaningManager : Behaviour
         ErrorThrow("DRAG AND DROP STARTED");
         if (isPopupAvailable)
         {
-            if (dragItemPopup.Exists()) dragItemPopup!.SetActive(true);
+            if (dragItemPopup.Exists()) dragItemPopup.SetActive(true);
             else ErrorThrow("Drag Item Popup Not Set");
         }
         if (DragObjects.Length == 0) ErrorThrow("Drag Objects Not Set");
@@ -173,7 +173,7 @@ public sealed class CleaningManager : Behaviour
         for (int t = 0; t < DragHit.Length; t++)
         {
             var target = DragHit[t];
-            if (!target.Exists() || item.getDistance(target) >= DropDistance || ItemSteps.TargetStep(target!) != curDragID) continue;
+            if (!target.Exists() || item.getDistance(target) >= DropDistance || ItemSteps.TargetStep(target) != curDragID) continue;
             Place(item!);
             checkDragItemEnd();
             break;
@@ -192,11 +192,11 @@ public sealed class CleaningManager : Behaviour
         else ErrorThrow("Star Particle Not Set");
         item.SetActive(false);
         var end = ToolSteps.At(DragEndObjs, curEndID);
-        if (end.Exists()) end!.SetActive(true);
+        if (end.Exists()) end.SetActive(true);
         else ErrorThrow("Drag End Item Not Set");
         dragCount++;
         // the card in the room always counts to fifteen
-        if (dragCountText.Exists()) dragCountText!.Text = dragCount.ToString(CultureInfo.InvariantCulture) + "/15";
+        if (dragCountText.Exists()) dragCountText.Text = dragCount.ToString(CultureInfo.InvariantCulture) + "/15";
         settingMngr?.RevealSnd();
     }
 
@@ -215,7 +215,7 @@ public sealed class CleaningManager : Behaviour
     {
         ErrorThrow("CLEANING PROCESS STARTED");
         foreach (var icon in cleanIconBtn)
-            if (icon.Exists()) ToolSteps.Group(icon!);
+            if (icon.Exists()) ToolSteps.Group(icon);
         for (int i = 0; i < CleanObjects.Length; i++)
             if (CleanObjects[i].Exists()) CleanObjects[i]!.Name = i.ToString(CultureInfo.InvariantCulture);
         tempArr2 = ReadOrder(cleaningOrder);
@@ -233,7 +233,7 @@ public sealed class CleaningManager : Behaviour
         if (isIconClean)
         {
             EnableBtn();
-            if (cleanObjPanel.Exists()) cleanObjPanel!.SetActive(true);
+            if (cleanObjPanel.Exists()) cleanObjPanel.SetActive(true);
             foreach (var icon in cleanIconBtn)
                 if (icon.Exists()) icon.popUp(0f, 1f, 1f);
         }
@@ -282,7 +282,7 @@ public sealed class CleaningManager : Behaviour
         if (isPopupAvailable)
         {
             var hint = ToolSteps.At(CleanPopup, n);
-            if (hint.Exists()) hint!.SetActive(true);
+            if (hint.Exists()) hint.SetActive(true);
             else ErrorThrow("Clean Popup Not Set");
         }
         rub[n] = true;
@@ -300,10 +300,10 @@ public sealed class CleaningManager : Behaviour
         curID = n;
         curObj = obj;
         Pos = obj.Transform.Position;
-        if (loader.Exists()) loader!.SetActive(true);
+        if (loader.Exists()) loader.SetActive(true);
         else ErrorThrow("Progress Loader Not Set");
         var fx = ToolSteps.At(CleanParticle, curID);
-        if (fx.Exists()) fx!.SceneObject.SetActive(true);
+        if (fx.Exists()) fx.SceneObject.SetActive(true);
         setSounds(curID);
         var hit = ToolSteps.At(CleanHit, curID);
         curCleanHit = hit.Exists() ? hit : obj;
@@ -338,7 +338,7 @@ public sealed class CleaningManager : Behaviour
                 if (sparkles)
                 {
                     var fx = ToolSteps.At(CleanParticle, tool);
-                    if (fx.Exists()) fx!.Emit(1);
+                    if (fx.Exists()) fx.Emit(1);
                 }
                 p.setAlpha(alpha + step);
                 // the wiping cloth takes the mud under each water patch with it
@@ -349,7 +349,7 @@ public sealed class CleaningManager : Behaviour
                 }
                 float mean = patches.getAlpha() / patches.Length;
                 scaleVal = fades ? 1f - mean : mean;
-                if (bar.Exists()) bar!.Transform.LocalScale = new Vector3(scaleVal, 1f, 1f);
+                if (bar.Exists()) bar.Transform.LocalScale = new Vector3(scaleVal, 1f, 1f);
             }
             ProgressEndCheck();
             // a finished tool has gone home: the rest of this drag must not count for the next one
@@ -361,9 +361,9 @@ public sealed class CleaningManager : Behaviour
     public void EndClean()
     {
         settingMngr?.StopSounds();
-        if (curObj.Exists()) curObj!.Transform.Position = Pos;
+        if (curObj.Exists()) curObj.Transform.Position = Pos;
         var fx = ToolSteps.At(CleanParticle, curID);
-        if (fx.Exists()) fx!.SceneObject.SetActive(false);
+        if (fx.Exists()) fx.SceneObject.SetActive(false);
     }
 
     /// <summary>The sound of tool n (shifted by <see cref="soundStartIndex"/>).</summary>
@@ -375,12 +375,12 @@ public sealed class CleaningManager : Behaviour
         if (scaleVal < Done) return;
         if (curID == 0) showerMode++;
         var fx = ToolSteps.At(CleanParticle, curID);
-        if (fx.Exists()) fx!.SceneObject.SetActive(false);
+        if (fx.Exists()) fx.SceneObject.SetActive(false);
         scaleVal = 0f;
         if (curID >= 0 && curID < rub.Length) rub[curID] = false;
-        if (loader.Exists()) loader!.SetActive(false);
+        if (loader.Exists()) loader.SetActive(false);
         settingMngr?.StopSounds();
-        if (bar.Exists()) bar!.Transform.LocalScale = new Vector3(0.01f, 1f, 1f);
+        if (bar.Exists()) bar.Transform.LocalScale = new Vector3(0.01f, 1f, 1f);
         if (curObj.Exists())
         {
             curObj!.Transform.Position = Pos;

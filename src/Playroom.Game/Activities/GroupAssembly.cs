@@ -155,7 +155,7 @@ public abstract class GroupAssembly : Behaviour
     /// <summary>Picks up a drag source without reading a group from its name.</summary>
     public void BeginDrag(SceneObject? obj)
     {
-        if (obj.Exists()) PickUp(obj!);
+        if (obj.Exists()) PickUp(obj);
     }
 
     private void PickUp(SceneObject obj)
@@ -208,13 +208,13 @@ public abstract class GroupAssembly : Behaviour
             if (groupObjCount[curGId] >= Slots(curGId).Length) isGroupPlaced[curGId] = true;
             slot!.SetActive(true);
             // the burst is only moved here; the scene plays it
-            if (rewP.Exists()) rewP!.Transform.Position = slot.Transform.Position;
+            if (rewP.Exists()) rewP.Transform.Position = slot.Transform.Position;
             EndCheck();
-            if (runObj.Exists()) runObj!.SetActive(false);
+            if (runObj.Exists()) runObj.SetActive(false);
             return;
         }
         ToolSteps.Group(part!).Alpha = 1f;
-        if (runObj.Exists()) runObj!.SetActive(false);
+        if (runObj.Exists()) runObj.SetActive(false);
     }
 
     /// <summary>The total that ends the group phase: the slots of every group.</summary>
@@ -254,7 +254,7 @@ public abstract class GroupAssembly : Behaviour
     {
         if (hand.Exists()) hand.HideHand();
         curObj = obj;
-        if (obj.Exists()) startPos = obj!.Transform.Position;
+        if (obj.Exists()) startPos = obj.Transform.Position;
     }
 
     /// <summary>The tool follows the finger.</summary>
@@ -276,16 +276,16 @@ public abstract class GroupAssembly : Behaviour
         {
             if (!slots[i].Exists() || flags[i] || screwDriverHit.getDistance(slots[i]) >= hitValue) continue;
             WorkSound(group);
-            if (screwDriver.Exists()) screwDriver!.SetActive(false);
+            if (screwDriver.Exists()) screwDriver.SetActive(false);
             flags[i] = true;
             curI = i;
             count++;
             var anim = ToolSteps.At(screwAnimObjs, curI);
-            if (anim.Exists()) anim!.SetActive(true);
+            if (anim.Exists()) anim.SetActive(true);
             CallLater(done, ScrewTime);
             break;
         }
-        if (tool.Exists()) tool!.Transform.Position = startPos;
+        if (tool.Exists()) tool.Transform.Position = startPos;
     }
 
     /// <summary>The working animation of group 0 ends: the tool comes back for the next slot, or the second hook fires.</summary>
@@ -298,10 +298,10 @@ public abstract class GroupAssembly : Behaviour
     {
         if (StopsSoundsAfterWork) SettingsManager.Instance?.StopSounds();
         var anim = ToolSteps.At(screwAnimObjs, curI);
-        if (anim.Exists()) anim!.SetActive(false);
+        if (anim.Exists()) anim.SetActive(false);
         if (count < Slots(group).Length)
         {
-            if (screwDriver.Exists()) screwDriver!.SetActive(true);
+            if (screwDriver.Exists()) screwDriver.SetActive(true);
         }
         else Hook(1)?.Fire();
     }

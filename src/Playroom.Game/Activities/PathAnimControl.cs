@@ -79,7 +79,7 @@ public sealed class PathAnimControl : Behaviour
         Log.Info("Path Count " + pathCount.ToString(CultureInfo.InvariantCulture));
         SettingsManager.Instance?.PlayParticleSnd(soundId);
         var point = ToolSteps.At(poses, pathCount);
-        if (point.Exists()) point!.SetActive(false);
+        if (point.Exists()) point.SetActive(false);
         pathCount++;
         if (pathCount < poses.Length) CallLater(nameof(AddPathPoint), timeTravel);
     }
@@ -89,7 +89,7 @@ public sealed class PathAnimControl : Behaviour
     {
         if (!isScissor) return;
         var point = ToolSteps.At(poses, pathCount);
-        if (point.Exists()) Transform.Rotation = point!.Transform.Rotation;
+        if (point.Exists()) Transform.Rotation = point.Transform.Rotation;
     }
 
     /// <summary>The line's fill as the path goes.</summary>

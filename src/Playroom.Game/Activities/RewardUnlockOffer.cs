@@ -48,8 +48,8 @@ public sealed class RewardUnlockOffer : Behaviour
 
     private IEnumerator ShowNotAvailable()
     {
-        if (notAvailable.Exists()) notAvailable!.SetActive(true);
+        if (notAvailable.Exists()) notAvailable.SetActive(true);
         yield return new WaitRealSeconds(NoticeTime);
-        if (notAvailable.Exists()) notAvailable!.SetActive(false);
+        if (notAvailable.Exists()) notAvailable.SetActive(false);
     }
 }

@@ -43,7 +43,7 @@ public sealed class StoveSetup : Behaviour
     {
         hAd = Find("housead300x250");
         if (hAd.Exists()) hAd.HAdHideAndSetDefaultPos();
-        if (mixerP.Exists()) posY = mixerP!.Transform.Position.Y;
+        if (mixerP.Exists()) posY = mixerP.Transform.Position.Y;
     }
 
     protected override void Update()
@@ -103,14 +103,14 @@ public sealed class StoveSetup : Behaviour
         }
         else item.SetSprite(curSpr, 100f, true);
         ToolSteps.Group(item!).Alpha = 1f;
-        if (runObj.Exists()) runObj!.SetActive(false);
+        if (runObj.Exists()) runObj.SetActive(false);
         return placed;
     }
 
     /// <summary>The arrow points at the button, which may be pressed now.</summary>
     public void EnableStove()
     {
-        if (loader.Exists()) loader!.SetActive(false);
+        if (loader.Exists()) loader.SetActive(false);
         arrow.SetPositionAndVisible(btn, true);
     }
 
@@ -120,13 +120,13 @@ public sealed class StoveSetup : Behaviour
         var sounds = SettingsManager.Instance;
         if (!isStoveOn)
         {
-            if (fryP.Exists()) fryP!.SetActive(true);
+            if (fryP.Exists()) fryP.SetActive(true);
             SwitchOn();
             sounds?.PlayParticleSnd(soundIndex);
         }
         else
         {
-            if (fryP.Exists()) fryP!.SetActive(false);
+            if (fryP.Exists()) fryP.SetActive(false);
             sounds?.StopSounds();
             FireStep(count);
             count++;
@@ -148,7 +148,7 @@ public sealed class StoveSetup : Behaviour
             if (last >= 0)
             {
                 var blend = mixerItems[last];
-                if (blend.Exists()) blend!.SetActive(true);
+                if (blend.Exists()) blend.SetActive(true);
                 blend.FadeTo(0f, 1f, CookTime);
             }
             sounds?.PlayParticleSnd(MixerSound);
@@ -167,7 +167,7 @@ public sealed class StoveSetup : Behaviour
     {
         CallLater(nameof(EnableStove), CookTime);
         ShowButton(1);
-        if (loader.Exists()) loader!.SetActive(true);
+        if (loader.Exists()) loader.SetActive(true);
         if (!bar.Exists()) return;
         bar.SetScale(0f, 1f, 1f);
         bar.scaleTo(1f, 1f, 1f, CookTime);
@@ -176,7 +176,7 @@ public sealed class StoveSetup : Behaviour
     private void Flip(SettingsManager? sounds)
     {
         isStoveOn = !isStoveOn;
-        if (arrow.Exists()) arrow!.SetActive(false);
+        if (arrow.Exists()) arrow.SetActive(false);
         btn.EnableDrag(false);
         sounds?.BtnClickSnd();
     }
@@ -197,7 +197,7 @@ public sealed class StoveSetup : Behaviour
     /// <summary>Shows the done button with a click.</summary>
     public void ShowDoneBtn()
     {
-        if (doneBtn.Exists()) doneBtn!.SetActive(true);
+        if (doneBtn.Exists()) doneBtn.SetActive(true);
         SettingsManager.Instance?.BtnClickSnd();
     }
 

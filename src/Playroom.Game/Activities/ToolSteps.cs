@@ -9,11 +9,11 @@ internal static class ToolSteps
     /// <summary>The end of a level: the next button, the fanfare, the house ad when there is one, the more-games button.</summary>
     public static void LevelFinished(SceneObject? nextBtn, SceneObject? moreBtn, SceneObject? hAd, SettingsManager? sounds)
     {
-        if (nextBtn.Exists()) nextBtn!.SetActive(true);
+        if (nextBtn.Exists()) nextBtn.SetActive(true);
         else Log.Info("LevelFinished1: no next button");
         sounds?.LevelFinishSnd();
-        if (hAd.Exists()) hAd!.SetActive(true);
-        if (moreBtn.Exists()) moreBtn!.SetActive(true);
+        if (hAd.Exists()) hAd.SetActive(true);
+        if (moreBtn.Exists()) moreBtn.SetActive(true);
     }
 
     /// <summary>The reveal chime and, when there is one, the burst at the object.</summary>

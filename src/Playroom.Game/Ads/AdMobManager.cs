@@ -198,7 +198,7 @@ public sealed class AdMobManager : Behaviour
         roadOpen = false;
         var loader = loadCtrl;
         loadCtrl = null;
-        if (loader.Exists() && loader!.IsWaitingForAd) loader.LoadSceneAfterAdMobAd();
+        if (loader.Exists() && loader.IsWaitingForAd) loader.LoadSceneAfterAdMobAd();
     }
 
     // the scene's loader; when it has several, the one waiting on the road

@@ -18,28 +18,28 @@ public sealed class AdPanelControl : Behaviour
     /// <summary>Opens the first promoted game's store link, through the link gate; a link that fails says so on the screen.</summary>
     public void ShowAdGame()
     {
-        if (!adXmlLdr.Exists() || adXmlLdr!.moreGames.Count == 0) return;
+        if (!adXmlLdr.Exists() || adXmlLdr.moreGames.Count == 0) return;
         LinkNotice.Open(this, adXmlLdr.moreGames[0].link);
     }
 
     /// <summary>Shows the downloaded picture and the panel's game background.</summary>
     public void LoadGameSpr(Sprite spr)
     {
-        if (gameImg.Exists()) gameImg!.Sprite = spr;
+        if (gameImg.Exists()) gameImg.Sprite = spr;
         ShowAdBG();
     }
 
     public void ShowAdBG()
     {
-        if (loadBG.Exists()) loadBG!.SetActive(false);
-        if (loadTxt.Exists()) loadTxt!.SetActive(false);
-        if (adBG.Exists()) adBG!.SetActive(true);
+        if (loadBG.Exists()) loadBG.SetActive(false);
+        if (loadTxt.Exists()) loadTxt.SetActive(false);
+        if (adBG.Exists()) adBG.SetActive(true);
     }
 
     /// <summary>The continue button: the loader goes on to the next scene.</summary>
     public void CloseAndLoadScene()
     {
-        if (loadCtrl.Exists()) loadCtrl!.LoadSceneAfterAd();
+        if (loadCtrl.Exists()) loadCtrl.LoadSceneAfterAd();
         else Log.Warn("AdPanelControl on '" + Name + "': no scene loader to go on with");
     }
 }

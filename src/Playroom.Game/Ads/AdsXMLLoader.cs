@@ -78,8 +78,8 @@ public sealed class AdsXMLLoader : Behaviour
         }
         // the download is already the whole picture, pivoted at its centre
         var sprite = request.Sprite;
-        if (adPanelCtrl.Exists()) adPanelCtrl!.LoadGameSpr(sprite);
+        if (adPanelCtrl.Exists()) adPanelCtrl.LoadGameSpr(sprite);
         else Log.Warn("AdsXMLLoader on '" + Name + "': no promotion panel to show the picture");
-        if (BigAdImage.Exists()) BigAdImage!.Sprite = sprite;
+        if (BigAdImage.Exists()) BigAdImage.Sprite = sprite;
     }
 }

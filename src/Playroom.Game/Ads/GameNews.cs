@@ -59,7 +59,7 @@ public sealed class GameNews : Behaviour
             Log.Warn("GameNews on '" + Name + "': the news text has no lines; the ticker stays off");
             yield break;
         }
-        if (target.Exists()) target!.SetActive(true);
+        if (target.Exists()) target.SetActive(true);
         StartSequence("Show");
     }
 
@@ -80,14 +80,14 @@ public sealed class GameNews : Behaviour
     public IEnumerator Show()
     {
         var animator = GetComponent<Animator>();
-        NextTime = animator.Exists() ? animator!.CurrentStateLength : 0f;
+        NextTime = animator.Exists() ? animator.CurrentStateLength : 0f;
         if (NextTime <= 0f) NextTime = DefaultLineTime;
         var wait = new WaitSeconds(NextTime);
         while (LinkURLs.Count > 0)
         {
             if (temp >= LinkURLs.Count) temp = 0;
             temp2 = temp;
-            if (ShowTXT.Exists()) ShowTXT!.Text = LinkURLs[temp];
+            if (ShowTXT.Exists()) ShowTXT.Text = LinkURLs[temp];
             temp++;
             if (temp >= LinkURLs.Count) temp = 0;
             yield return wait;

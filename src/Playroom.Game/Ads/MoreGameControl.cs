@@ -55,7 +55,7 @@ public sealed class MoreGameControl : Behaviour
     /// <summary>Opens the store page of game n of the feed; an icon with no game behind it does nothing.</summary>
     public void ShowMoreGame(int n)
     {
-        var games = xmlldr.Exists() ? xmlldr!.moreGames1 : null;
+        var games = xmlldr.Exists() ? xmlldr.moreGames1 : null;
         if (games is null || n < 0 || n >= games.Count)
         {
             Log.Info("MoreGameControl: no game " + n + " in the feed yet");
@@ -86,7 +86,7 @@ public sealed class MoreGameControl : Behaviour
 
     public void InitMyScrollBar()
     {
-        if (myScrollBar.Exists()) myScrollBar!.Value = 0f;
+        if (myScrollBar.Exists()) myScrollBar.Value = 0f;
     }
 
     private void ShowDot(int group)

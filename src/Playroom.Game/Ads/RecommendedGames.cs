@@ -47,8 +47,8 @@ public sealed class RecommendedGames : Behaviour
     public void Reload()
     {
         StopLoads();
-        if (Failed.Exists()) Failed!.SetActive(false);
-        if (Loading.Exists()) Loading!.SetActive(true);
+        if (Failed.Exists()) Failed.SetActive(false);
+        if (Loading.Exists()) Loading.SetActive(true);
         StartSequence("ReadLinks");
     }
 
@@ -81,8 +81,8 @@ public sealed class RecommendedGames : Behaviour
             if (!request.Succeeded || request.Sprite is null)
             {
                 Log.Info("Error");
-                if (Loading.Exists()) Loading!.SetActive(false);
-                if (Failed.Exists()) Failed!.SetActive(true);
+                if (Loading.Exists()) Loading.SetActive(false);
+                if (Failed.Exists()) Failed.SetActive(true);
                 yield break;
             }
             var got = request.Sprite;
@@ -97,7 +97,7 @@ public sealed class RecommendedGames : Behaviour
             }
             loaded = b + 1;
         }
-        if (Loading.Exists()) Loading!.SetActive(false);
+        if (Loading.Exists()) Loading.SetActive(false);
     }
 
     /// <summary>Opens the link of slot id; a slot without a link does nothing.</summary>

@@ -78,17 +78,17 @@ public sealed class RewardVideoAd : Behaviour
     {
         int total = Preferences.GetInt("TotalCoins", 0) + Reward;
         Preferences.SetInt("TotalCoins", total);
-        if (TotalCoins.Exists()) TotalCoins!.Text = total.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (Panel1.Exists()) Panel1!.SetActive(false);
-        if (Panel2.Exists()) Panel2!.SetActive(false);
+        if (TotalCoins.Exists()) TotalCoins.Text = total.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Panel1.Exists()) Panel1.SetActive(false);
+        if (Panel2.Exists()) Panel2.SetActive(false);
     }
 
     private IEnumerator ShowVideoNotAvailable()
     {
-        if (VideoNotAvailable.Exists()) VideoNotAvailable!.SetActive(true);
+        if (VideoNotAvailable.Exists()) VideoNotAvailable.SetActive(true);
         yield return new WaitSeconds(NoticeTime);
-        if (VideoNotAvailable.Exists()) VideoNotAvailable!.SetActive(false);
-        if (Panel1.Exists()) Panel1!.SetActive(false);
-        if (Panel2.Exists()) Panel2!.SetActive(false);
+        if (VideoNotAvailable.Exists()) VideoNotAvailable.SetActive(false);
+        if (Panel1.Exists()) Panel1.SetActive(false);
+        if (Panel2.Exists()) Panel2.SetActive(false);
     }
 }

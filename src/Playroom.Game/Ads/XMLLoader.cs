@@ -80,7 +80,7 @@ public sealed class XMLLoader : Behaviour
             yield break;
         }
         // the download is already the whole picture, pivoted at its centre
-        if (moregameCtrl.Exists()) moregameCtrl!.LoadSmallSpr(id, request.Sprite);
+        if (moregameCtrl.Exists()) moregameCtrl.LoadSmallSpr(id, request.Sprite);
         else Log.Warn("XMLLoader on '" + Name + "': no more-games panel to show icon " + id);
     }
 }

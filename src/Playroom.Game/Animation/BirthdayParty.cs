@@ -31,8 +31,8 @@ public sealed class BirthdayParty : Behaviour
     {
         bool finished = levelIndex >= 0 && new bool[levelIndex + 1].CheckLevels(Preferences.GetString("levelFin", ""))[levelIndex];
         festive.Active(finished);
-        if (party.Exists()) party!.SetActive(false);
-        if (confetti.Exists()) confetti!.SetActive(false);
+        if (party.Exists()) party.SetActive(false);
+        if (confetti.Exists()) confetti.SetActive(false);
         if (!finished || Preferences.GetInt(PartyKey, 0) == 1) return;
         // remembered at once: a child who leaves mid-party has had it
         Preferences.SetInt(PartyKey, 1);
@@ -43,7 +43,7 @@ public sealed class BirthdayParty : Behaviour
     public void StartParty()
     {
         // the stage comes on at its size: the guests are put at their windows by world position
-        if (party.Exists()) party!.SetActive(true);
+        if (party.Exists()) party.SetActive(true);
         // the friends in the windows are the ones who came out
         hideDuring.Active(false);
         if (cake.Exists()) cake.popUp(0f, 1f, 0.5f);
@@ -51,7 +51,7 @@ public sealed class BirthdayParty : Behaviour
             if (g is not null) g.StartMove();
         foreach (var b in balloons)
             if (b is not null) b.StartMove();
-        if (confetti.Exists()) confetti!.SetActive(true);
+        if (confetti.Exists()) confetti.SetActive(true);
         for (int i = 0; i < tuneTimes; i++) CallLater(nameof(PlayTune), tuneEvery * i);
         CallLater(nameof(EndParty), partyTime);
     }
@@ -66,7 +66,7 @@ public sealed class BirthdayParty : Behaviour
 
     private void PartyGone()
     {
-        if (party.Exists()) party!.SetActive(false);
+        if (party.Exists()) party.SetActive(false);
         hideDuring.Active(true);
     }
 }

@@ -10,13 +10,13 @@ public sealed class EyeClose : Behaviour
     // a timed call rather than a sequence: a blink in the middle of play allocates nothing
     private void CloseEye()
     {
-        if (closeEye.Exists()) closeEye!.SetActive(true);
+        if (closeEye.Exists()) closeEye.SetActive(true);
         CallLater(nameof(OpenAgain), 0.4f);
     }
 
     private void OpenAgain()
     {
-        if (closeEye.Exists()) closeEye!.SetActive(false);
+        if (closeEye.Exists()) closeEye.SetActive(false);
         CallLater(nameof(CloseEye), 2f);
     }
 }

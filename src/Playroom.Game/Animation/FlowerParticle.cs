@@ -11,7 +11,7 @@ public sealed class FlowerParticle : Behaviour
     protected override void Created()
     {
         foreach (var p in FlowerP)
-            if (p.Exists()) p!.SceneObject.SetActive(false);
+            if (p.Exists()) p.SceneObject.SetActive(false);
         World.KeepAcrossLoads(SceneObject);
         if (World.FindAllWithTag("Respawn").Length >= 2) Destroy(SceneObject);
     }

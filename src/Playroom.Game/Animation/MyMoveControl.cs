@@ -33,9 +33,9 @@ public sealed class MyMoveControl : Behaviour
     /// <summary>Shows the next and more buttons (and the promotion when there is one) with the level-finished sound.</summary>
     public void LevelFinished1()
     {
-        if (nextBtn.Exists()) nextBtn!.SetActive(true);
+        if (nextBtn.Exists()) nextBtn.SetActive(true);
         SettingsManager.Instance?.LevelFinishSnd();
-        if (hAd.Exists()) hAd!.SetActive(true);
-        if (moreBtn.Exists()) moreBtn!.SetActive(true);
+        if (hAd.Exists()) hAd.SetActive(true);
+        if (moreBtn.Exists()) moreBtn.SetActive(true);
     }
 }

@@ -52,7 +52,7 @@ public sealed class Typewritter : Behaviour
             if (pop is not null) pop.checkCharacter();
             else Log.Warn("Typewritter on '" + Name + "': a conversation without a speaker switch");
         }
-        if (continueBtn.Exists() && continueBtn!.ActiveSelf)
+        if (continueBtn.Exists() && continueBtn.ActiveSelf)
         {
             continueBtn.SetActive(false);
             Sounds?.BtnClickSnd();
@@ -107,7 +107,7 @@ public sealed class Typewritter : Behaviour
         InfoStep++;
         if (lipCtrl is not null) lipCtrl.StopAnimation();
         var btn = InfoStep < Dialogues.Length ? continueBtn : NextBtn;
-        if (btn.Exists()) btn!.SetActive(true);
+        if (btn.Exists()) btn.SetActive(true);
         else Log.Warn("Typewritter on '" + Name + "': no button to show after line " + InfoStep);
     }
 

@@ -81,8 +81,8 @@ public sealed class CarController : Behaviour
             var local = centerOfMass!.LocalPosition;
             rb!.CenterOfMass = new Vector2(local.X, local.Y);
         }
-        if (motorWheel.Exists()) motorBack = motorWheel!.Motor;
-        if (FrontMotorWheel.Exists()) motorBack2 = FrontMotorWheel!.Motor;
+        if (motorWheel.Exists()) motorBack = motorWheel.Motor;
+        if (FrontMotorWheel.Exists()) motorBack2 = FrontMotorWheel.Motor;
         StartSequence(GroundSensing());
         EngineSoundS = GetComponent<AudioSource>();
         powerTemp = motorPower;
@@ -129,7 +129,7 @@ public sealed class CarController : Behaviour
     /// <summary>Lets the engine's pitch sink toward its lowest.</summary>
     public void EngineSoundMin()
     {
-        if (EngineSoundS.Exists() && EngineSoundS!.Pitch > minP) EngineSoundS.Pitch -= 1.4f * Clock.DeltaTime;
+        if (EngineSoundS.Exists() && EngineSoundS.Pitch > minP) EngineSoundS.Pitch -= 1.4f * Clock.DeltaTime;
     }
 
     private void Drive(float dt)

@@ -22,18 +22,18 @@ public sealed class CarInput : Behaviour
     /// <summary>Gas pedal pressed.</summary>
     public void Gas()
     {
-        if (carController.Exists()) carController!.HoriTemp = 1f;
+        if (carController.Exists()) carController.HoriTemp = 1f;
     }
 
     /// <summary>Brake pedal pressed.</summary>
     public void Brake()
     {
-        if (carController.Exists()) carController!.HoriTemp = -1f;
+        if (carController.Exists()) carController.HoriTemp = -1f;
     }
 
     /// <summary>Either pedal let go.</summary>
     public void ReleaseGasBrake()
     {
-        if (carController.Exists()) carController!.HoriTemp = 0f;
+        if (carController.Exists()) carController.HoriTemp = 0f;
     }
 }

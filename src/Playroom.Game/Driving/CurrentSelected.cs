@@ -23,7 +23,7 @@ public sealed class CurrentSelected : Behaviour
         float dy = here.Y - centre.Y;
         Dist = MathF.Sqrt(dx * dx + dy * dy);
         if (Dist >= Near) return;
-        if (carSelect.Exists()) carSelect!.id = id;
-        if (levelSelect.Exists()) levelSelect!.id = id;
+        if (carSelect.Exists()) carSelect.id = id;
+        if (levelSelect.Exists()) levelSelect.id = id;
     }
 }

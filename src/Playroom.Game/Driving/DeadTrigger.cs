@@ -26,7 +26,7 @@ public sealed class DeadTrigger : Behaviour, ITriggerEnter2D, ITriggerExit2D
     public void OnTriggerExit2D(Collider2D other)
     {
         if (other.Tag != GroundTag) return;
-        if (manager.Exists()) manager!.isDead = false;
+        if (manager.Exists()) manager.isDead = false;
         enter = false;
     }
 }

@@ -6,10 +6,10 @@ public readonly struct EmissionSwitch(ParticleEffect? effect)
     /// <summary>Whether the effect emits new particles; particles already out fly on.</summary>
     public bool enabled
     {
-        get => effect.Exists() && effect!.EmissionEnabled;
+        get => effect.Exists() && effect.EmissionEnabled;
         set
         {
-            if (effect.Exists()) effect!.EmissionEnabled = value;
+            if (effect.Exists()) effect.EmissionEnabled = value;
         }
     }
 }

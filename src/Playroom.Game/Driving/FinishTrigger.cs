@@ -9,6 +9,6 @@ public sealed class FinishTrigger : Behaviour, IRegionEnter
 
     public void OnRegionEnter(SceneObject other)
     {
-        if (other.Tag == GameManager.PlayerTag && finishMenu.Exists()) finishMenu!.SetActive(true);
+        if (other.Tag == GameManager.PlayerTag && finishMenu.Exists()) finishMenu.SetActive(true);
     }
 }

@@ -76,9 +76,9 @@ public sealed class GameManager : Behaviour
         Milestones(x);
         if (x >= DistanceTemp)
         {
-            if (DistanceTXT.Exists()) DistanceTXT!.Text = NumberTexts.Of((int)MathF.Floor(x));
+            if (DistanceTXT.Exists()) DistanceTXT.Text = NumberTexts.Of((int)MathF.Floor(x));
             DistanceTemp = x;
-            if (DitanceSlider.Exists()) DitanceSlider!.Value = x;
+            if (DitanceSlider.Exists()) DitanceSlider.Value = x;
         }
     }
 
@@ -88,7 +88,7 @@ public sealed class GameManager : Behaviour
         // the counter pops up now and back a moment later (a timed call: a coin taken makes no garbage for it)
         CallLater(nameof(CoinPopBack), 0.03f);
         Stretch(CoinTXT, 0.7f);
-        if (coinSound.Exists()) coinSound!.Play();
+        if (coinSound.Exists()) coinSound.Play();
         Coins += value;
         ShowCoins();
         Preferences.SetInt(CoinsKey, Coins);
@@ -97,7 +97,7 @@ public sealed class GameManager : Behaviour
     /// <summary>A fuel can: fills the tank up to the value (a refill, not an addition), and saves a run that ran dry.</summary>
     public void AddFuel(int value)
     {
-        if (coinSound.Exists()) coinSound!.Play();
+        if (coinSound.Exists()) coinSound.Play();
         TotalFuel = value;
         // a can taken while the empty tank's last seconds tick away saves the run
         fuelFinished = false;
@@ -125,7 +125,7 @@ public sealed class GameManager : Behaviour
             levelKeys[i] = MilestoneKeys[i] + suffix;
             if (Preferences.GetInt(levelKeys[i], 0) != 3) continue;
             SetFlag(i, true);
-            if (LastRecord.Exists()) LastRecord!.Text = RecordTexts[i];
+            if (LastRecord.Exists()) LastRecord.Text = RecordTexts[i];
         }
 
         fuelWait = new WaitSeconds(FuelTime);
@@ -133,8 +133,8 @@ public sealed class GameManager : Behaviour
         {
             yield return fuelWait;
             TotalFuel -= FuelVal;
-            if (FuelSlider.Exists()) FuelSlider!.Value = TotalFuel;
-            if (TotalFuel >= 0f && FuelTXT.Exists()) FuelTXT!.Text = NumberTexts.Of((int)MathF.Floor(TotalFuel));
+            if (FuelSlider.Exists()) FuelSlider.Value = TotalFuel;
+            if (TotalFuel >= 0f && FuelTXT.Exists()) FuelTXT.Text = NumberTexts.Of((int)MathF.Floor(TotalFuel));
             if (TotalFuel < 0f)
             {
                 fuelFinished = true;
@@ -150,16 +150,16 @@ public sealed class GameManager : Behaviour
             if (Flag(i) || (i > 0 && !Flag(i - 1))) continue;
             if (x < WindowFrom[i] || x >= WindowTo[i]) continue;
             AddCoin(MilestoneCoins[i]);
-            if (coinAwardedBox.Exists()) coinAwardedBox!.SetActive(true);
-            if (awardAnimator.Exists()) awardAnimator!.SetBool(AwardBool, true);
-            if (awardedText.Exists()) awardedText!.Text = BannerTexts[i];
+            if (coinAwardedBox.Exists()) coinAwardedBox.SetActive(true);
+            if (awardAnimator.Exists()) awardAnimator.SetBool(AwardBool, true);
+            if (awardedText.Exists()) awardedText.Text = BannerTexts[i];
             StartSequence(Banner());
             SetFlag(i, true);
             Preferences.SetInt(levelKeys[i], 3);
-            if (LastRecord.Exists()) LastRecord!.Text = RecordTexts[i];
+            if (LastRecord.Exists()) LastRecord.Text = RecordTexts[i];
             if (i == MilestoneKeys.Length - 1)
             {
-                if (youWinMenu.Exists()) youWinMenu!.SetActive(true);
+                if (youWinMenu.Exists()) youWinMenu.SetActive(true);
                 AddCoin(winnerAwardedCoins);
                 StopPlayer();
             }
@@ -167,7 +167,7 @@ public sealed class GameManager : Behaviour
         if (x >= levelLength)
         {
             won = true;
-            if (youWinMenu.Exists()) youWinMenu!.SetActive(true);
+            if (youWinMenu.Exists()) youWinMenu.SetActive(true);
             StopPlayer();
             Clock.TimeScale = 0f;
         }
@@ -176,7 +176,7 @@ public sealed class GameManager : Behaviour
     private void StopPlayer()
     {
         var body = FindWithTag(PlayerTag)?.GetComponent<RigidBody2D>();
-        if (body.Exists()) body!.BodyType = RigidBodyType2D.Kinematic;
+        if (body.Exists()) body.BodyType = RigidBodyType2D.Kinematic;
     }
 
     /// <summary>The second half of a coin's pop: the counter back to its height.</summary>
@@ -185,9 +185,9 @@ public sealed class GameManager : Behaviour
     private IEnumerator Banner()
     {
         yield return new WaitSeconds(3f);
-        if (awardAnimator.Exists()) awardAnimator!.SetBool(AwardBool, false);
+        if (awardAnimator.Exists()) awardAnimator.SetBool(AwardBool, false);
         yield return new WaitSeconds(3f);
-        if (coinAwardedBox.Exists()) coinAwardedBox!.SetActive(false);
+        if (coinAwardedBox.Exists()) coinAwardedBox.SetActive(false);
     }
 
     private IEnumerator DeadCheck()
@@ -204,13 +204,13 @@ public sealed class GameManager : Behaviour
 
     private void Lose()
     {
-        if (youLostMenu.Exists()) youLostMenu!.SetActive(true);
+        if (youLostMenu.Exists()) youLostMenu.SetActive(true);
         Clock.TimeScale = 0f;
     }
 
     private void ShowCoins()
     {
-        if (CoinTXT.Exists()) CoinTXT!.Text = Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (CoinTXT.Exists()) CoinTXT.Text = Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static void Stretch(TextLabel? label, float by)

@@ -103,7 +103,7 @@ public sealed class ItemSelect : Behaviour
             return;
         }
         SceneObject.SetActive(false);
-        if (nextMen.Exists()) nextMen!.SetActive(true);
+        if (nextMen.Exists()) nextMen.SetActive(true);
         Preferences.SetInt(GarageKeys.Selection(itemType), id);
     }
 
@@ -115,12 +115,12 @@ public sealed class ItemSelect : Behaviour
         int price = Price(id);
         if (wallet < price)
         {
-            if (shopOffer.Exists()) shopOffer!.SetActive(true);
+            if (shopOffer.Exists()) shopOffer.SetActive(true);
             return;
         }
         Preferences.SetInt(GarageKeys.Coins, wallet - price);
         Preferences.SetInt(GarageKeys.Unlock(itemType, id), GarageKeys.Yes);
-        if (lockIcon.Exists()) lockIcon!.SetActive(false);
+        if (lockIcon.Exists()) lockIcon.SetActive(false);
         ShowWallet();
     }
 
@@ -139,8 +139,8 @@ public sealed class ItemSelect : Behaviour
 
     private void ShowItemState()
     {
-        if (lockIcon.Exists()) lockIcon!.SetActive(!Unlocked(id));
-        if (CurentValue.Exists()) CurentValue!.Text = GarageKeys.Number(Price(id));
+        if (lockIcon.Exists()) lockIcon.SetActive(!Unlocked(id));
+        if (CurentValue.Exists()) CurentValue.Text = GarageKeys.Number(Price(id));
     }
 
     private bool Unlocked(int i) => Preferences.GetInt(GarageKeys.Unlock(itemType, i), 0) == GarageKeys.Yes;
@@ -149,17 +149,17 @@ public sealed class ItemSelect : Behaviour
 
     private void ShowWallet()
     {
-        if (coinsTXT.Exists()) coinsTXT!.Text = GarageKeys.Number(Preferences.GetInt(GarageKeys.Coins, 0));
+        if (coinsTXT.Exists()) coinsTXT.Text = GarageKeys.Number(Preferences.GetInt(GarageKeys.Coins, 0));
     }
 
     private void ShowPicture(Image? image, int i)
     {
-        if (image.Exists() && (uint)i < (uint)itemIcons.Length) image!.Sprite = itemIcons[i];
+        if (image.Exists() && (uint)i < (uint)itemIcons.Length) image.Sprite = itemIcons[i];
     }
 
     private static void Opaque(Image? image)
     {
-        if (image.Exists()) image!.Colour = Colour.White;
+        if (image.Exists()) image.Colour = Colour.White;
     }
 
     private static void Clear(Image? image)
@@ -171,6 +171,6 @@ public sealed class ItemSelect : Behaviour
 
     private void Play(AudioClip? clip)
     {
-        if (audioSource.Exists() && clip is not null) audioSource!.PlayOneShot(clip);
+        if (audioSource.Exists() && clip is not null) audioSource.PlayOneShot(clip);
     }
 }

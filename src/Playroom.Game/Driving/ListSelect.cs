@@ -34,15 +34,15 @@ public abstract class ListSelect : Behaviour
         if (Unlocked(num))
         {
             Preferences.SetInt(GarageKeys.Selection(Kind), num);
-            if (nextMenu.Exists()) nextMenu!.SetActive(true);
-            if (currentMenu.Exists()) currentMenu!.SetActive(false);
+            if (nextMenu.Exists()) nextMenu.SetActive(true);
+            if (currentMenu.Exists()) currentMenu.SetActive(false);
             return;
         }
         int wallet = Preferences.GetInt(GarageKeys.Coins, 0);
         int price = (uint)num < (uint)priceList.Length ? priceList[num] : int.MaxValue;
         if (price > wallet)
         {
-            if (shop.Exists()) shop!.SetActive(true);
+            if (shop.Exists()) shop.SetActive(true);
             return;
         }
         Preferences.SetInt(GarageKeys.Coins, wallet - price);
@@ -56,13 +56,13 @@ public abstract class ListSelect : Behaviour
     {
         if (!Unlocked(id)) return;
         Preferences.SetInt(GarageKeys.Selection(Kind), id);
-        if (nextMenu.Exists()) nextMenu!.SetActive(true);
+        if (nextMenu.Exists()) nextMenu.SetActive(true);
     }
 
     protected bool Unlocked(int i) => Preferences.GetInt(GarageKeys.Unlock(Kind, i), 0) == GarageKeys.Yes;
 
     private void ShowWallet()
     {
-        if (CoinsTXT.Exists()) CoinsTXT!.Text = GarageKeys.Number(Preferences.GetInt(GarageKeys.Coins, 0));
+        if (CoinsTXT.Exists()) CoinsTXT.Text = GarageKeys.Number(Preferences.GetInt(GarageKeys.Coins, 0));
     }
 }

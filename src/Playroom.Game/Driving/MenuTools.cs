@@ -24,7 +24,7 @@ public sealed class MenuTools : Behaviour
     {
         var levelMusic = Find(LevelMusicName);
         if (levelMusic.Exists()) Destroy(levelMusic);
-        if (!Find(MenuMusicName).Exists() && manuMusic.Exists()) Spawn(manuMusic!, Vector3.Zero, Quaternion.Identity);
+        if (!Find(MenuMusicName).Exists() && manuMusic.Exists()) Spawn(manuMusic, Vector3.Zero, Quaternion.Identity);
 
         if (Preferences.GetString("FirstRun") != "True")
         {
@@ -122,6 +122,6 @@ public sealed class MenuTools : Behaviour
 
     private void ShowWallet()
     {
-        if (CoinsTXT.Exists()) CoinsTXT!.Text = GarageKeys.Number(Preferences.GetInt(GarageKeys.Coins, 0));
+        if (CoinsTXT.Exists()) CoinsTXT.Text = GarageKeys.Number(Preferences.GetInt(GarageKeys.Coins, 0));
     }
 }

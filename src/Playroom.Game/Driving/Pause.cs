@@ -10,13 +10,13 @@ public sealed class Pause : Behaviour
     public void Pausing()
     {
         Clock.TimeScale = 0f;
-        if (PauseMen.Exists()) PauseMen!.SetActive(true);
+        if (PauseMen.Exists()) PauseMen.SetActive(true);
     }
 
     public void Resume()
     {
         Clock.TimeScale = 1f;
-        if (PauseMen.Exists()) PauseMen!.SetActive(false);
+        if (PauseMen.Exists()) PauseMen.SetActive(false);
     }
 
     public void Retry()
@@ -27,7 +27,7 @@ public sealed class Pause : Behaviour
 
     public void Exit()
     {
-        if (loadingText.Exists()) loadingText!.Text = "Please Wait ...";
+        if (loadingText.Exists()) loadingText.Text = "Please Wait ...";
         Clock.TimeScale = 1f;
         Scenes.Load(menuLevelName);
     }

@@ -46,7 +46,7 @@ public sealed class ScoreItem : Behaviour, ITriggerEnter2D
         if (!Fade || !canCompute) return;
         var t = trans ?? Transform;
         t.LocalPosition += Vector3.Transform(Up__Vector3 * (Clock.DeltaTime * speed), t.LocalRotation);
-        if (!sprite.Exists() || sprite!.Colour.A <= 0f)
+        if (!sprite.Exists() || sprite.Colour.A <= 0f)
         {
             Destroy(SceneObject);
             canCompute = false;

@@ -17,8 +17,8 @@ public sealed class SettingsLoader : Behaviour
     private IEnumerator Apply()
     {
         // a level started before the menu ever ran reads the first-run values, not silence
-        if (distanceSlider.Exists()) distanceSlider!.SetActive(Preferences.GetInt(DriveSettings.ShowDistance, GarageKeys.Yes) == GarageKeys.Yes);
-        if (coinAudio.Exists()) coinAudio!.Volume = Preferences.GetInt(DriveSettings.CoinAudio, GarageKeys.Yes) == GarageKeys.Yes ? 1f : 0f;
+        if (distanceSlider.Exists()) distanceSlider.SetActive(Preferences.GetInt(DriveSettings.ShowDistance, GarageKeys.Yes) == GarageKeys.Yes);
+        if (coinAudio.Exists()) coinAudio.Volume = Preferences.GetInt(DriveSettings.CoinAudio, GarageKeys.Yes) == GarageKeys.Yes ? 1f : 0f;
 
         int resolution = Preferences.GetInt(DriveSettings.Resolution, -1);
         if ((uint)resolution < (uint)DriveSettings.Screens.Length)
@@ -26,7 +26,7 @@ public sealed class SettingsLoader : Behaviour
             var screen = DriveSettings.Screens[resolution];
             World.Platform.SetResolution(screen.Width, screen.Height, fullscreen: true);
             var cam = World.UI.MainCamera;
-            if (cam.Exists()) cam!.Aspect = 1.7777778f;
+            if (cam.Exists()) cam.Aspect = 1.7777778f;
         }
 
         if (Preferences.GetInt(DriveSettings.Loaded, 0) == 3) Preferences.SetInt(DriveSettings.Loaded, 7);
@@ -39,7 +39,7 @@ public sealed class SettingsLoader : Behaviour
         yield return WaitEndOfFrame.Instance;
 
         var engine = CarController.Instance?.EngineSoundS;
-        if (engine.Exists()) engine!.Volume = Preferences.GetFloat(DriveSettings.EngineVolume, DriveSettings.FirstEngineVolume);
+        if (engine.Exists()) engine.Volume = Preferences.GetFloat(DriveSettings.EngineVolume, DriveSettings.FirstEngineVolume);
 
         var music = Find(MenuTools.LevelMusicName);
         if (!music.Exists() && musicPrefab.Exists())
@@ -48,6 +48,6 @@ public sealed class SettingsLoader : Behaviour
             World.KeepAcrossLoads(music);
         }
         var source = music?.GetComponent<AudioSource>();
-        if (source.Exists()) source!.Volume = Preferences.GetFloat(DriveSettings.MusicVolume, DriveSettings.FirstMusicVolume);
+        if (source.Exists()) source.Volume = Preferences.GetFloat(DriveSettings.MusicVolume, DriveSettings.FirstMusicVolume);
     }
 }

@@ -21,24 +21,24 @@ public sealed class SettingsMenu : Behaviour
 
     protected override void Start()
     {
-        if (showDistance.Exists()) showDistance!.IsOn = Preferences.GetInt(DriveSettings.ShowDistance, 0) == GarageKeys.Yes;
-        if (coinAudio.Exists()) coinAudio!.IsOn = Preferences.GetInt(DriveSettings.CoinAudio, 0) == GarageKeys.Yes;
+        if (showDistance.Exists()) showDistance.IsOn = Preferences.GetInt(DriveSettings.ShowDistance, 0) == GarageKeys.Yes;
+        if (coinAudio.Exists()) coinAudio.IsOn = Preferences.GetInt(DriveSettings.CoinAudio, 0) == GarageKeys.Yes;
         ShowResolution(Preferences.GetInt(DriveSettings.Resolution, 0));
         ShowQuality(Preferences.GetInt(DriveSettings.Quality, 0));
-        if (engineVolume.Exists()) engineVolume!.Value = Preferences.GetFloat(DriveSettings.EngineVolume, 0f);
-        if (musicVolume.Exists()) musicVolume!.Value = Preferences.GetFloat(DriveSettings.MusicVolume, 0f);
+        if (engineVolume.Exists()) engineVolume.Value = Preferences.GetFloat(DriveSettings.EngineVolume, 0f);
+        if (musicVolume.Exists()) musicVolume.Value = Preferences.GetFloat(DriveSettings.MusicVolume, 0f);
         // a child never meets the code box
-        if (cheatBox.Exists()) cheatBox!.SceneObject.SetActive(CodesWork);
+        if (cheatBox.Exists()) cheatBox.SceneObject.SetActive(CodesWork);
     }
 
     public void SetEngineVolume()
     {
-        if (engineVolume.Exists()) Preferences.SetFloat(DriveSettings.EngineVolume, engineVolume!.Value);
+        if (engineVolume.Exists()) Preferences.SetFloat(DriveSettings.EngineVolume, engineVolume.Value);
     }
 
     public void SetMusicVolume()
     {
-        if (musicVolume.Exists()) Preferences.SetFloat(DriveSettings.MusicVolume, musicVolume!.Value);
+        if (musicVolume.Exists()) Preferences.SetFloat(DriveSettings.MusicVolume, musicVolume.Value);
     }
 
     public void SetShowDistance() => StartSequence(StoreSwitch(showDistance, DriveSettings.ShowDistance));
@@ -105,16 +105,16 @@ public sealed class SettingsMenu : Behaviour
     {
         // the switch has its new value only once the frame is over
         yield return WaitEndOfFrame.Instance;
-        Preferences.SetInt(key, toggle.Exists() && toggle!.IsOn ? GarageKeys.Yes : 0);
+        Preferences.SetInt(key, toggle.Exists() && toggle.IsOn ? GarageKeys.Yes : 0);
     }
 
     private void ShowResolution(int val)
     {
-        if (currentResolution.Exists() && (uint)val < (uint)DriveSettings.Screens.Length) currentResolution!.Text = DriveSettings.Screens[val].Label;
+        if (currentResolution.Exists() && (uint)val < (uint)DriveSettings.Screens.Length) currentResolution.Text = DriveSettings.Screens[val].Label;
     }
 
     private void ShowQuality(int val)
     {
-        if (currentQuality.Exists() && DriveSettings.QualityLabel(val) is { } label) currentQuality!.Text = label;
+        if (currentQuality.Exists() && DriveSettings.QualityLabel(val) is { } label) currentQuality.Text = label;
     }
 }

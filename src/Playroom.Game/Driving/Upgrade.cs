@@ -52,7 +52,7 @@ public sealed class Upgrade : Behaviour
     /// <summary>The start button: remembers the wallet and loads "Level" + the chosen level.</summary>
     public void StartGame()
     {
-        if (Loading.Exists()) Loading!.SetActive(true);
+        if (Loading.Exists()) Loading.SetActive(true);
         Preferences.SetInt("AllScoreTemp", Preferences.GetInt(GarageKeys.Coins, 0));
         Scenes.LoadInBackground("Level" + GarageKeys.Number(Preferences.GetInt(GarageKeys.SelectedLevel, 0)));
         SceneObject.SetActive(false);
@@ -65,7 +65,7 @@ public sealed class Upgrade : Behaviour
     {
         // the switch has its new value only once the frame is over
         yield return WaitEndOfFrame.Instance;
-        Preferences.SetInt("Assistance", ControllAsist.Exists() && ControllAsist!.IsOn ? GarageKeys.Yes : 0);
+        Preferences.SetInt("Assistance", ControllAsist.Exists() && ControllAsist.IsOn ? GarageKeys.Yes : 0);
     }
 
     private void BuyLevel(string prefix, int[] prices, TextLabel? levelText, TextLabel? priceText)
@@ -76,7 +76,7 @@ public sealed class Upgrade : Behaviour
         int wallet = Preferences.GetInt(GarageKeys.Coins, 0);
         if (wallet < prices[level])
         {
-            if (Shop.Exists()) Shop!.SetActive(true);
+            if (Shop.Exists()) Shop.SetActive(true);
             Play(Caution);
             return;
         }
@@ -92,7 +92,7 @@ public sealed class Upgrade : Behaviour
 
     private static void Write(int level, int[] prices, TextLabel? levelText, TextLabel? priceText, string words)
     {
-        if (levelText.Exists()) levelText!.Text = words + GarageKeys.Number(level) + " / " + GarageKeys.Number(prices.Length);
+        if (levelText.Exists()) levelText.Text = words + GarageKeys.Number(level) + " / " + GarageKeys.Number(prices.Length);
         if (!priceText.Exists()) return;
         // a stored level below 0 would index nothing: it shows as the first price
         priceText!.Text = level < prices.Length ? GarageKeys.Number(prices[Math.Max(0, level)]) + " $" : "Completed";
@@ -100,11 +100,11 @@ public sealed class Upgrade : Behaviour
 
     private void ShowWallet()
     {
-        if (CoinsTXT.Exists()) CoinsTXT!.Text = GarageKeys.Number(Preferences.GetInt(GarageKeys.Coins, 0));
+        if (CoinsTXT.Exists()) CoinsTXT.Text = GarageKeys.Number(Preferences.GetInt(GarageKeys.Coins, 0));
     }
 
     private void Play(AudioClip? clip)
     {
-        if (audioSource.Exists() && clip is not null) audioSource!.PlayOneShot(clip);
+        if (audioSource.Exists() && clip is not null) audioSource.PlayOneShot(clip);
     }
 }

@@ -28,7 +28,7 @@ public sealed class UpgradeLoader : Behaviour
         else Log.Warn("UpgradeLoader: car " + car + " has no drive model to upgrade");
         manager = World.FindFirst<GameManager>();
         // the fuel level sets the burn per tick; level 0 burns as an unupgraded car does
-        if (manager.Exists()) manager!.FuelVal = Pick(fuelUpgrade, "Fuel" + car, manager.FuelVal);
+        if (manager.Exists()) manager.FuelVal = Pick(fuelUpgrade, "Fuel" + car, manager.FuelVal);
     }
 
     private float Pick(float[] table, string key, float unchanged)

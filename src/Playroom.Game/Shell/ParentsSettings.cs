@@ -39,6 +39,6 @@ public sealed class ParentsSettings : Behaviour
             var image = limitBtns[i].Exists() ? limitBtns[i]!.GetComponent<Image>() : null;
             if (image is not null) image.Colour = limitMinutes[i] == limit ? chosenColour : otherColour;
         }
-        if (lockToggle.Exists()) lockToggle!.IsOn = ChildLock.IsOn(World);
+        if (lockToggle.Exists()) lockToggle.IsOn = ChildLock.IsOn(World);
     }
 }

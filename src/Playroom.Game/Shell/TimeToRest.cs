@@ -35,7 +35,7 @@ public sealed class TimeToRest : Behaviour
             zStarts[i] = ((UIRect)zs[i]!.Transform).AnchoredPosition;
             zs[i]!.SetActive(false);
         }
-        if (lids.Exists()) lids!.Enabled = false;
+        if (lids.Exists()) lids.Enabled = false;
         SetLips(0);
     }
 
@@ -99,6 +99,6 @@ public sealed class TimeToRest : Behaviour
 
     private void SetLips(int frame)
     {
-        if (lips.Exists() && frame < lipSprs.Length) lips!.Sprite = lipSprs[frame];
+        if (lips.Exists() && frame < lipSprs.Length) lips.Sprite = lipSprs[frame];
     }
 }

@@ -11,14 +11,14 @@ internal sealed class DoneWhenPlaced : Behaviour
 
     protected override void Update()
     {
-        if (task is null || !doneBtn.Exists() || doneBtn!.ActiveSelf || task.count == 0) return;
+        if (task is null || !doneBtn.Exists() || doneBtn.ActiveSelf || task.count == 0) return;
         doneBtn.SetActive(true);
     }
 
     /// <summary>The done button: the decorating is over.</summary>
     public void Done()
     {
-        if (doneBtn.Exists()) doneBtn!.SetActive(false);
+        if (doneBtn.Exists()) doneBtn.SetActive(false);
         Enabled = false;
         task?.EndLevelActivity();
     }

@@ -13,6 +13,6 @@ internal sealed class Wake : Behaviour
     /// <summary>Switches the part on.</summary>
     public void WakeUp()
     {
-        if (Target.Exists()) Target!.SetActive(true);
+        if (Target.Exists()) Target.SetActive(true);
     }
 }
