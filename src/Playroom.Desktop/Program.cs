@@ -37,6 +37,8 @@ internal static class Program
             return Playroom.Desktop.Window.GameIcon.WritePng(options.IconFile) ? ExitOk : ExitFailure;
         }
 
+        if (options.CacheFolder is not null) return ShippedCache.Write(options.CacheFolder);
+
         if (options.ScreenshotFile is not null && ScreenshotFolderProblem(options.ScreenshotFile) is { } folder) return BadArguments(folder);
 
         SceneCatalog catalog = GameScenes.Create();

@@ -50,6 +50,11 @@ public sealed class PublishedGameTests : IDisposable
         return (p.ExitCode, output.Result + errors.Result);
     }
 
+    // every file of a folder with its size and time: what a run must leave as it found it
+    private static Dictionary<string, (long, DateTime)> Listing(string folder) =>
+        Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .ToDictionary(f => Path.GetRelativePath(folder, f), f => (new FileInfo(f).Length, File.GetLastWriteTimeUtc(f)));
+
     [Fact]
     public void The_published_folder_runs_without_the_sdk_and_installs_and_uninstalls_exactly_what_it_puts_there()
     {
@@ -69,6 +74,22 @@ public sealed class PublishedGameTests : IDisposable
         var headless = Run(Path.Combine(folder, "Playroom.Desktop"), fresh, env, true, "--headless", "--frames", "60");
         Assert.True(headless.Code == 0, headless.Output);
         Assert.StartsWith("first frame: ", headless.Output, StringComparison.Ordinal);
+
+        // the pictures and sounds came made; a first start in a window reads them and writes nothing beside itself
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(folder, "cache", "art"), "*.rgbz"));
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(folder, "cache", "sound"), "*.pcm"));
+        if (File.Exists("/usr/bin/xvfb-run"))
+        {
+            var shipped = Listing(folder);
+            var window = Run("/usr/bin/xvfb-run", fresh, env, true, "-a", "-n", (300 + Environment.ProcessId % 200).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "-s", "-screen 0 1280x1024x24", Path.Combine(folder, "Playroom.Desktop"), "--frames", "5", "--mute");
+            Assert.True(window.Code == 0, window.Output);
+            Assert.Equal(shipped, Listing(folder));
+            string userCache = Path.Combine(home, ".cache", "playroom");
+            foreach (string made in new[] { "art", "sound" })
+                Assert.False(Directory.Exists(Path.Combine(userCache, made)) && Directory.EnumerateFiles(Path.Combine(userCache, made)).Any(),
+                    "made at the first start, though shipped: " + made);
+        }
 
         // a clean account: what the install adds is exactly what the uninstall takes away
         Directory.Delete(home, recursive: true);

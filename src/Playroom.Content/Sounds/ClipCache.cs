@@ -10,18 +10,26 @@ namespace Playroom.Content.Sounds;
 /// <summary>
 /// Made clips on disk, keyed by a hash of everything that makes them (the recipe, the instruments' font, the level
 /// they are brought to and this format's version), so a changed recipe or font simply misses. A damaged entry is
-/// dropped and made again; a folder that cannot be written is logged once and the game goes on without it.
+/// dropped and made again; a folder that cannot be written is logged once and the game goes on without it. A
+/// read-only cache (the one shipped beside the game) is never written to: a damaged entry there is only logged.
 /// </summary>
-internal sealed class ClipCache(string folder)
+internal sealed class ClipCache(string folder, bool readOnly = false)
 {
     // bump when the samples a recipe turns into change (synthesis, filtering, levels, format)
     private const int FormatVersion = 1;
     private const uint Magic = 0x31435250; // "PRC1" little-endian
     private const int HeaderSize = 16;
+    private const string Extension = ".pcm";
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
     private int _writeFailed;
 
     public string Folder { get; } = folder;
+
+    /// <summary>True when entries are only read: nothing is stored, and a damaged entry is left where it is.</summary>
+    public bool ReadOnly { get; } = readOnly;
+
+    /// <summary>True once a store has failed (logged once).</summary>
+    public bool WriteFailed => Volatile.Read(ref _writeFailed) != 0;
 
     /// <summary>The key for one row of the table as it is made now.</summary>
     public static string KeyFor(SoundEntry entry, string? fontIdentity)
@@ -64,6 +72,12 @@ internal sealed class ClipCache(string folder)
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
         {
+            if (ReadOnly)
+            {
+                Log.Warn("sound cache: the shipped entry for '" + name + "' is damaged; making it again (" + path + ")");
+                return false;
+            }
+
             Log.Warn("sound cache: the entry for '" + name + "' was damaged; making it again");
             try
             {
@@ -80,6 +94,7 @@ internal sealed class ClipCache(string folder)
 
     public void Store(string key, AudioClip clip)
     {
+        if (ReadOnly) return;
         string path = PathFor(key);
         string temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
@@ -120,5 +135,11 @@ internal sealed class ClipCache(string folder)
         }
     }
 
-    private string PathFor(string key) => System.IO.Path.Combine(Folder, key + ".pcm");
+    /// <summary>True when the folder holds an entry of that key (not read, so it may still be damaged).</summary>
+    public bool Contains(string key) => File.Exists(PathFor(key));
+
+    /// <summary>Removes every entry whose key is not in <paramref name="keep"/>; for a cache made ahead of time.</summary>
+    public int RemoveAllBut(IReadOnlySet<string> keep) => ReadOnly ? 0 : Playroom.Engine.Storage.CacheEntries.RemoveAllBut(Folder, Extension, keep);
+
+    private string PathFor(string key) => System.IO.Path.Combine(Folder, key + Extension);
 }

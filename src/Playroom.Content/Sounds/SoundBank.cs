@@ -438,6 +438,7 @@ public static class SoundBank
     private static readonly Dictionary<string, SoundEntry> ByName = Index(Table);
     private static SampledInstruments? _instruments;
     private static ClipCache? _cache;
+    private static ClipCache? _shipped;
     private static readonly Lazy<AudioClip[]> Effects = new(() => ClipsOf(EffectClipNames));
     private static readonly Lazy<AudioClip[]> OneShots = new(() => ClipsOf(ClipNames));
     private static readonly Lazy<AudioClip[]> Particles = new(() => ClipsOf(ParticleClipNames));
@@ -496,9 +497,54 @@ public static class SoundBank
     /// <summary>Keeps made clips in this folder, so a later start makes none of them again; null keeps none.</summary>
     public static void UseCache(string? folder) => _cache = string.IsNullOrEmpty(folder) ? null : new ClipCache(folder);
 
+    /// <summary>
+    /// Reads made clips from this folder first and never writes there (the cache shipped beside the game, made when
+    /// it was built; see <see cref="WriteCache"/>); null or a missing folder reads none.
+    /// </summary>
+    public static void UseShippedCache(string? folder) =>
+        _shipped = string.IsNullOrEmpty(folder) || !Directory.Exists(folder) ? null : new ClipCache(folder, readOnly: true);
+
     internal static SampledInstruments? Instruments => _instruments;
 
     internal static ClipCache? Cache => _cache;
+
+    internal static ClipCache? Shipped => _shipped;
+
+    /// <summary>
+    /// Makes every clip into a cache folder ahead of time, as a start would: each sound from the built-in synthesiser,
+    /// and those with a sampled version also on the given sound font's instruments (none when null). Clips already
+    /// there are kept and entries no sound has any more are removed, so a rebuild makes only what changed. Returns
+    /// how many clips were made, or -1 when the folder could not be written.
+    /// </summary>
+    public static int WriteCache(string folder, string? soundFontPath) => WriteCache(folder, soundFontPath, Table);
+
+    internal static int WriteCache(string folder, string? soundFontPath, IReadOnlyList<SoundEntry> entries)
+    {
+        var cache = new ClipCache(folder);
+        var instruments = string.IsNullOrEmpty(soundFontPath) ? null : new SampledInstruments(soundFontPath);
+        var jobs = new List<(SoundEntry Entry, string Key, bool Sampled)>();
+        foreach (SoundEntry entry in entries)
+        {
+            jobs.Add((entry, ClipCache.KeyFor(entry, null), false));
+            if (instruments is not null && entry.Sampled is not null) jobs.Add((entry, ClipCache.KeyFor(entry, instruments.Identity), true));
+        }
+
+        // the long ones first, so they do not finish last on one core
+        jobs.Sort((a, b) => Length(b.Entry).CompareTo(Length(a.Entry)));
+        int made = 0;
+        Parallel.ForEach(jobs, job =>
+        {
+            if (cache.Contains(job.Key)) return;
+            AudioClip? clip = job.Sampled ? job.Entry.RenderSampled(instruments!) : job.Entry.Render();
+            if (clip is null) return; // the font could not be read: logged once, and a start will fall back the same way
+            cache.Store(job.Key, clip);
+            Interlocked.Increment(ref made);
+        });
+        instruments?.Release();
+        if (cache.WriteFailed) return -1;
+        cache.RemoveAllBut(jobs.Select(j => j.Key).ToHashSet(StringComparer.Ordinal));
+        return made;
+    }
 
     /// <summary>
     /// Makes every clip not yet made, on all cores (from the cache where it has them); for start-up, so no sound is
@@ -508,7 +554,7 @@ public static class SoundBank
     {
         // the tunes are the long ones: start them first so they do not finish last on one core
         var order = new List<SoundEntry>(Table);
-        order.Sort((a, b) => b.Recipe.Voices.Sum(v => v.Length).CompareTo(a.Recipe.Voices.Sum(v => v.Length)));
+        order.Sort((a, b) => Length(b).CompareTo(Length(a)));
         var watch = System.Diagnostics.Stopwatch.StartNew();
         int made = 0;
         foreach (SoundEntry entry in order) if (!entry.IsRendered) made++;
@@ -539,6 +585,9 @@ public static class SoundBank
             if (WavWriter.Save(Path.Combine(folder, entry.Name + ".wav"), entry.Clip)) written++;
         return written;
     }
+
+    // how long a sound is to make, roughly: the sum of its layers
+    private static float Length(SoundEntry entry) => entry.Recipe.Voices.Sum(v => v.Length);
 
     // The rows, for tests and tools in this assembly.
     internal static IReadOnlyList<SoundEntry> Entries => Table;

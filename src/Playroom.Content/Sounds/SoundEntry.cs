@@ -95,26 +95,35 @@ internal sealed class SoundEntry
         return Loudness.Normalize(clip, TargetDb + offsetDb, CeilingDb);
     }
 
-    // the cache first, then the instruments, then the synthesiser
+    // the caches first (the shipped one, then the user's), then the instruments, then the synthesiser
     private AudioClip Make()
     {
         SampledInstruments? instruments = Sampled is null ? null : SoundBank.Instruments;
         ClipCache? cache = SoundBank.Cache;
+        bool cached = cache is not null || SoundBank.Shipped is not null;
         if (instruments is not null)
         {
-            string? sampledKey = cache is null ? null : ClipCache.KeyFor(this, instruments.Identity);
-            if (sampledKey is not null && cache!.TryLoad(sampledKey, Name, out AudioClip hit)) return hit;
+            string? sampledKey = cached ? ClipCache.KeyFor(this, instruments.Identity) : null;
+            if (TryCached(sampledKey, out AudioClip hit)) return hit;
             if (RenderSampled(instruments) is { } sampled)
             {
-                if (sampledKey is not null) cache!.Store(sampledKey, sampled);
+                if (sampledKey is not null) cache?.Store(sampledKey, sampled);
                 return sampled;
             }
         }
 
-        string? key = cache is null ? null : ClipCache.KeyFor(this, null);
-        if (key is not null && cache!.TryLoad(key, Name, out AudioClip made)) return made;
+        string? key = cached ? ClipCache.KeyFor(this, null) : null;
+        if (TryCached(key, out AudioClip made)) return made;
         AudioClip clip = Render();
-        if (key is not null) cache!.Store(key, clip);
+        if (key is not null) cache?.Store(key, clip);
         return clip;
+    }
+
+    private bool TryCached(string? key, out AudioClip clip)
+    {
+        clip = null!;
+        if (key is null) return false;
+        if (SoundBank.Shipped is { } shipped && shipped.TryLoad(key, Name, out clip)) return true;
+        return SoundBank.Cache is { } cache && cache.TryLoad(key, Name, out clip);
     }
 }

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Security.Cryptography;
 using Playroom.Engine.Logging;
+using Playroom.Engine.Storage;
 
 namespace Playroom.Desktop.Art;
 
@@ -9,7 +10,8 @@ namespace Playroom.Desktop.Art;
 /// Rasterised sprites on disk, keyed by a hash of the SVG bytes and the pixel size, so a changed
 /// file or size simply misses. Entries are raw RGBA squeezed with fast zlib: measured smaller than
 /// raw and faster to load than PNG. Damaged entries are dropped and drawn again; a cache that cannot
-/// be written is logged once and the game goes on without it.
+/// be written is logged once and the game goes on without it. A read-only cache (the one shipped
+/// beside the game) is never written to: a damaged entry there is only logged and passed over.
 /// </summary>
 public sealed class ArtDiskCache
 {
@@ -17,13 +19,21 @@ public sealed class ArtDiskCache
     private const int FormatVersion = 1;
     private const uint Magic = 0x31415250; // "PRA1" little-endian
     private const int HeaderSize = 12;
+    private const string Extension = ".rgbz";
     private int _writeFailed;
 
-    /// <summary>Uses (and creates when first written) the given folder.</summary>
-    public ArtDiskCache(string folder) => Folder = folder;
+    /// <summary>Uses (and creates when first written) the given folder; a read-only cache only reads it.</summary>
+    public ArtDiskCache(string folder, bool readOnly = false)
+    {
+        Folder = folder;
+        ReadOnly = readOnly;
+    }
 
     /// <summary>The folder the entries live in.</summary>
     public string Folder { get; }
+
+    /// <summary>True when entries are only read: nothing is stored, and a damaged entry is left where it is.</summary>
+    public bool ReadOnly { get; }
 
     /// <summary>The default cache: "art" under <see cref="CacheFolder.Resolve"/>.</summary>
     public static ArtDiskCache Default(string? overrideDir = null) => new(Path.Combine(CacheFolder.Resolve(overrideDir), "art"));
@@ -64,6 +74,11 @@ public sealed class ArtDiskCache
         }
         if (read is null)
         {
+            if (ReadOnly)
+            {
+                Log.Warn("art cache: the shipped entry for '" + name + "' is damaged; drawing it again (" + path + ")");
+                return false;
+            }
             Log.Warn("art cache: the entry for '" + name + "' was damaged; drawing it again");
             TryDelete(path);
             return false;
@@ -91,7 +106,7 @@ public sealed class ArtDiskCache
     /// <summary>Writes an entry atomically (temp file, then rename), so a crash or a second instance never leaves half a file.</summary>
     public void Store(string key, string name, int width, int height, byte[] pixels)
     {
-        if (Volatile.Read(ref _writeFailed) != 0) return;
+        if (ReadOnly || Volatile.Read(ref _writeFailed) != 0) return;
         string path = PathFor(key);
         string temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
@@ -117,7 +132,16 @@ public sealed class ArtDiskCache
         }
     }
 
-    private string PathFor(string key) => Path.Combine(Folder, key + ".rgbz");
+    /// <summary>True when the folder holds an entry of that key (it is not read, so it may still be damaged).</summary>
+    public bool Contains(string key) => File.Exists(PathFor(key));
+
+    /// <summary>Removes every entry whose key is not in <paramref name="keep"/>; for a cache made ahead of time.</summary>
+    public int RemoveAllBut(IReadOnlySet<string> keep) => ReadOnly ? 0 : CacheEntries.RemoveAllBut(Folder, Extension, keep);
+
+    /// <summary>True once a store has failed (logged once); later stores are skipped.</summary>
+    public bool WriteFailed => Volatile.Read(ref _writeFailed) != 0;
+
+    private string PathFor(string key) => Path.Combine(Folder, key + Extension);
 
     private static void TryDelete(string path)
     {

@@ -6,7 +6,8 @@ namespace Playroom.Desktop.Art;
 
 /// <summary>
 /// Turns SVG sprites into pixels at the size they are drawn, many at once on all cores, through the
-/// disk cache when there is one. A sprite that cannot be drawn is logged and becomes the checker
+/// disk caches when there are any: the one shipped beside the game first (read only), then the user's.
+/// Both are keyed by the SVG's bytes, so a changed picture misses them and is drawn afresh. A sprite that cannot be drawn is logged and becomes the checker
 /// placeholder; nothing here throws.
 /// </summary>
 public sealed class ArtRasterizer
@@ -15,9 +16,14 @@ public sealed class ArtRasterizer
     public const int MaxSide = 8192;
 
     private readonly ArtDiskCache? _cache;
+    private readonly ArtDiskCache? _shipped;
 
-    /// <summary>Rasterises with the given cache, or none.</summary>
-    public ArtRasterizer(ArtDiskCache? cache) => _cache = cache;
+    /// <summary>Rasterises with the given cache, or none, after looking in the shipped one when given.</summary>
+    public ArtRasterizer(ArtDiskCache? cache, ArtDiskCache? shipped = null)
+    {
+        _cache = cache;
+        _shipped = shipped;
+    }
 
     /// <summary>
     /// Rasterises every request in parallel; the results are in request order. <paramref name="done"/>,
@@ -52,10 +58,12 @@ public sealed class ArtRasterizer
         }
 
         string? key = null;
-        if (_cache is not null)
+        if (_cache is not null || _shipped is not null)
         {
             key = ArtDiskCache.KeyFor(request.Svg, width, height);
-            if (_cache.TryLoad(key, name, width, height, out byte[] cached))
+            if (_shipped is not null && _shipped.TryLoad(key, name, width, height, out byte[] shipped))
+                return new RasterizedArt(name, width, height, shipped, isPlaceholder: false, fromCache: true);
+            if (_cache is not null && _cache.TryLoad(key, name, width, height, out byte[] cached))
                 return new RasterizedArt(name, width, height, cached, isPlaceholder: false, fromCache: true);
         }
 

@@ -33,10 +33,11 @@ internal static class WindowRun
     {
         // the slow parts start at once, on other threads: finding the face and drawing the art
         Task<FontFace> face = Task.Run(FontFinder.Find);
-        var rasterizer = new ArtRasterizer(ArtDiskCache.Default());
+        var rasterizer = new ArtRasterizer(ArtDiskCache.Default(), ShippedCache.Art());
         ArtLoader art = ArtLoader.Start(rasterizer);
         // the sounds are made on all cores now (or read back from the cache), so the first scene need not wait
         SoundBank.UseCache(Path.Combine(CacheFolder.Resolve(), "sound"));
+        SoundBank.UseShippedCache(ShippedCache.SoundFolder());
         SoundBank.UseInstruments(SoundFontFinder.Find());
         _ = Task.Run(SoundBank.RenderAll);
 

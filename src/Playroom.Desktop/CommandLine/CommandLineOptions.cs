@@ -36,6 +36,9 @@ public sealed class CommandLineOptions
     /// <summary>Write the game's icon as a PNG here (for a launcher) and quit.</summary>
     public string? IconFile { get; internal set; }
 
+    /// <summary>Draw every picture and make every sound into this folder (the cache shipped beside the game) and quit.</summary>
+    public string? CacheFolder { get; internal set; }
+
     /// <summary>Seconds after start at which the screenshot is taken (then the game quits).</summary>
     public double ScreenshotAt { get; internal set; }
 

@@ -38,6 +38,8 @@ public static class CommandLineParser
           --at SECONDS            when to take the screenshot (default 0: the first frame; at most 600)
           --list-scenes           print the scene names and quit
           --write-icon FILE       write the game's icon (256x256 PNG) for a launcher, then quit
+          --write-cache DIR       draw every picture and make every sound into DIR, to ship
+                                  beside the game (the build does this), then quit
           --seed KEY=VALUE        set a stored preference before the first scene (repeatable);
                                   a number is stored as one, "VALUE" in quotes as a string
           --monkey SECONDS        play headless with random input and report (see --monkey --help)
@@ -78,7 +80,7 @@ public static class CommandLineParser
                 case "--version": options.Version = true; break;
                 case "--help" or "-h": options.Help = true; break;
 
-                case "--scene" or "--size" or "--data-dir" or "--frames" or "--screenshot" or "--at" or "--seed" or "--write-icon":
+                case "--scene" or "--size" or "--data-dir" or "--frames" or "--screenshot" or "--at" or "--seed" or "--write-icon" or "--write-cache":
                 {
                     string? value = inlineValue;
                     if (value is null)
@@ -121,6 +123,9 @@ public static class CommandLineParser
                 return null;
             case "--write-icon":
                 options.IconFile = value;
+                return null;
+            case "--write-cache":
+                options.CacheFolder = value;
                 return null;
             case "--screenshot":
                 options.ScreenshotFile = value;

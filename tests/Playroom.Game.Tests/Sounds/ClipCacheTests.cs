@@ -56,4 +56,76 @@ public sealed class ClipCacheTests : IDisposable
         SoundEntry giggle = SoundBank.EntryOf("giggle")!;
         Assert.Equal(ClipCache.KeyFor(giggle, null), ClipCache.KeyFor(giggle, "any.sf2:1:1"));
     }
+
+    [Theory]
+    [InlineData("sound")]
+    [InlineData("damaged")]
+    public void A_shipped_clip_is_played_as_made_and_a_damaged_one_is_made_again_without_touching_the_shipped_folder(string shippedEntry)
+    {
+        string shipped = Path.Combine(_folder, "install", "sound");
+        string user = Path.Combine(_folder, "user");
+        SoundEntry tap = SoundBank.EntryOf("tap")!;
+        string key = ClipCache.KeyFor(tap, null);
+        // a stand-in clip, so a clip read from the shipped folder cannot be mistaken for one made now
+        var marked = new AudioClip("tap", [1, 2, 3, 4], AudioClip.DefaultSampleRate);
+        new ClipCache(shipped).Store(key, marked);
+        string file = Directory.GetFiles(shipped).Single();
+        if (shippedEntry == "damaged") File.WriteAllBytes(file, File.ReadAllBytes(file)[..18]);
+        byte[] before = File.ReadAllBytes(file);
+
+        try
+        {
+            SoundBank.UseShippedCache(shipped);
+            SoundBank.UseCache(user);
+            using var log = new LogCapture();
+            // a row not yet made, as at a start
+            var fresh = new SoundEntry(tap.Kind, tap.Recipe, tap.Seam, tap.NoisySeam, tap.Sheet, tap.Sampled);
+
+            short[] played = fresh.Clip.Samples;
+
+            if (shippedEntry == "sound")
+            {
+                Assert.Equal(marked.Samples, played);
+                Assert.False(Directory.Exists(user));
+            }
+            else
+            {
+                Assert.Equal(tap.Render().Samples, played);
+                Assert.True(log.Contains("sound cache: the shipped entry for 'tap' is damaged"));
+                Assert.Single(Directory.GetFiles(user));
+            }
+            Assert.Equal(before, File.ReadAllBytes(file));
+            Assert.Single(Directory.GetFiles(shipped));
+        }
+        finally
+        {
+            SoundBank.UseShippedCache(null);
+            SoundBank.UseCache(null);
+        }
+    }
+
+    [Fact]
+    public void Making_the_shipped_sounds_makes_each_once_keeps_what_is_there_and_drops_what_no_sound_has()
+    {
+        string stale = Path.Combine(_folder, new string('0', 64) + ".pcm");
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(stale, "a sound no recipe makes any more");
+
+        // a short shot and a steady loop (the tunes take long to make)
+        SoundEntry[] some = [SoundBank.EntryOf("tap")!, SoundBank.EntryOf("tank_engine")!];
+
+        int made = SoundBank.WriteCache(_folder, null, some);
+        int again = SoundBank.WriteCache(_folder, null, some);
+
+        Assert.Equal(some.Length, made);
+        Assert.Equal(0, again);
+        Assert.False(File.Exists(stale));
+        // what a start without a sound font asks for is exactly what was made
+        var cache = new ClipCache(_folder, readOnly: true);
+        foreach (SoundEntry entry in some)
+        {
+            Assert.True(cache.TryLoad(ClipCache.KeyFor(entry, null), entry.Name, out AudioClip shipped), entry.Name);
+            Assert.Equal(entry.Render().Samples, shipped.Samples);
+        }
+    }
 }
