@@ -10,8 +10,8 @@ internal static class GameFixture
 {
     public static readonly Sprite Square = new("Art/square.svg", 100, 100);
 
-    /// <summary>A host with one scene built by the callback, loaded and started.</summary>
-    public static HeadlessHost Host(Action<SceneBuilder, SceneObject> build)
+    /// <summary>A host with one scene built by the callback, loaded and started (over the given stored values, if any).</summary>
+    public static HeadlessHost Host(Action<SceneBuilder, SceneObject> build, Engine.Storage.IPreferences? prefs = null)
     {
         var host = new HeadlessHost(new SceneCatalog().Add("Fixture", b =>
         {
@@ -21,7 +21,7 @@ internal static class GameFixture
             var canvas = b.UI("Canvas");
             canvas.Add<Canvas>();
             build(b, canvas);
-        }));
+        }), prefs);
         host.Load("Fixture");
         return host;
     }

@@ -112,7 +112,7 @@ public sealed class DressupManagerWOVideoAd : Behaviour
 
         rewardBtnOffset = rewardBtnOffset with { x = 0.6f, y = -0.4f };
         isPartsCompleted = new bool[modelParts.Length];
-        P3PropsCount = Panel3PropsParent.Length();
+        P3PropsCount = ChildrenOf(Panel3PropsParent, needed: !isScrollAvailable);
         p3ContentPropsCount = panel3Content is null ? 0 : panel3Content.ChildCount;
         Hide(panel2);
         Hide(panel2S);
@@ -149,7 +149,7 @@ public sealed class DressupManagerWOVideoAd : Behaviour
             cellMngrs[i] = cells[i].GetComponent<ObjManager>();
         }
 
-        int rewards = rewardBtnsParent.Length();
+        int rewards = ChildrenOf(rewardBtnsParent, needed: isRewardAvailable);
         rewardBtns = new SceneObject?[rewards];
         for (int i = 0; i < rewards; i++) rewardBtns[i] = rewardBtnsParent!.Transform.GetChild(i).SceneObject;
 
@@ -756,6 +756,9 @@ public sealed class DressupManagerWOVideoAd : Behaviour
         if (!obj.Exists()) return null;
         return obj!.GetComponent<ObjManager>() ?? obj.Transform.Parent?.SceneObject.GetComponent<ObjManager>();
     }
+
+    // a container's children; a missing one is reported only where this dress-up needs it
+    private static int ChildrenOf(SceneObject? container, bool needed) => container.Exists() || needed ? container.Length() : 0;
 
     private static SceneObject? Entry(SceneObject?[] list, int i) => i >= 0 && i < list.Length ? list[i] : null;
 

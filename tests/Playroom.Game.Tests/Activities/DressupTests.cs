@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Content.Scenes;
+using Playroom.Content.Scenes.Kit;
 using Playroom.Engine.Core;
 using Playroom.Engine.Platform;
 using Playroom.Engine.Storage;
@@ -14,6 +15,9 @@ namespace Playroom.Game.Tests.Activities;
 public sealed class DressupTests
 {
     private const int Tiara = 13; // the hat part's second prop: part 3 of four props each
+
+    // a child opens a part and waits for its props panel to spring up
+    private const float PanelIn = DressPanels.InTime + 0.1f;
 
     // Bunny's bathroom played up to the wardrobe, with a video service the test drives
     private static (HeadlessHost Host, LevelPlayer Player, DressupManagerWOVideoAd Wardrobe, ScriptedRewardedVideo Video) ToWardrobe(MemoryPreferences prefs)
@@ -60,7 +64,7 @@ public sealed class DressupTests
         var (host, player, wardrobe, video) = ToWardrobe(prefs);
         var hat = wardrobe.modelParts[3]!;
         host.Tap("HatBtn");
-        host.Step();
+        host.Advance(PanelIn);
         var reward = host.Find("Reward" + Tiara);
         var tiara = CellOf(wardrobe, Tiara);
         Assert.True(reward.ActiveInHierarchy, "no lock over the tiara");
@@ -103,10 +107,10 @@ public sealed class DressupTests
         // a new run of the game keeps the tiara free; the lilac dress is still locked
         var again = ToWardrobe(prefs);
         again.Host.Tap("HatBtn");
-        again.Host.Step();
+        again.Host.Advance(PanelIn);
         Assert.Null(again.Host.World.Find("Reward" + Tiara));
         again.Host.Tap("DressBtn");
-        again.Host.Step();
+        again.Host.Advance(PanelIn);
         Assert.True(again.Host.Find("Reward3").ActiveInHierarchy);
     }
 
@@ -115,7 +119,7 @@ public sealed class DressupTests
     {
         var (host, player, wardrobe, _) = ToWardrobe(new MemoryPreferences());
         host.Tap("ShoesBtn");
-        host.Step();
+        host.Advance(PanelIn);
         var shoes = CellOf(wardrobe, 4);
         var home = shoes.Transform.Position;
 
@@ -133,11 +137,11 @@ public sealed class DressupTests
         var prefs = new MemoryPreferences();
         var (host, player, wardrobe, _) = ToWardrobe(prefs);
         host.Tap("DressBtn");
-        host.Step();
+        host.Advance(PanelIn);
         player.Drop(CellOf(wardrobe, 1), wardrobe.modelParts[0]!.Transform.Position); // the blue dress
         host.Advance(0.6f);
         host.Tap("HatBtn");
-        host.Step();
+        host.Advance(PanelIn);
         player.Drop(CellOf(wardrobe, 14), wardrobe.modelParts[3]!.Transform.Position); // the beret
         host.Advance(0.6f);
 

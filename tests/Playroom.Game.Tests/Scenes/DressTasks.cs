@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Content.Scenes.Kit;
+using Playroom.Engine.Animation;
 using Playroom.Engine.Core;
 using Playroom.Engine.UI;
 using Playroom.Game.Activities;
@@ -48,40 +49,64 @@ internal static class DressTasks
         Assert.Same(task.partSprs[^1], part.GetComponent<Image>()!.Sprite);
     }
 
-    /// <summary>The parts panel shows and nothing of the task moves.</summary>
+    /// <summary>The parts panel shows, has come in, and nothing of the task moves.</summary>
     public static bool ManagerIsReady(LevelPlayer player, Behaviour behaviour)
     {
         var task = (DressupManagerWOVideoAd)behaviour;
-        return task.panel2 is { ActiveInHierarchy: true } && !player.Host.World.Tweens.IsRunning(task.SceneObject.Transform.Parent!.SceneObject);
+        var parts = PartsPanel(task);
+        return parts is { ActiveInHierarchy: true } && DressPanels.Resting(parts.GetComponent<Animator>())
+            && !player.Host.World.Tweens.IsRunning(task.SceneObject.Transform.Parent!.SceneObject);
     }
 
-    /// <summary>Every part is opened from the parts panel and dressed with its first free prop, each with a chime; then done.</summary>
+    private static SceneObject? PartsPanel(DressupManagerWOVideoAd task) => task.isScrollAvailable ? task.panel2S : task.panel2;
+
+    private static SceneObject PropsPanel(DressupManagerWOVideoAd task) => (task.isScrollAvailable ? task.panel3S : task.panel3)!;
+
+    /// <summary>The prop cells of the props panel, top first (a cell let go goes back under its panel as the last child).</summary>
+    public static SceneObject[] Cells(DressupManagerWOVideoAd task)
+    {
+        var parent = task.isScrollAvailable ? task.panel3Content! : task.Panel3PropsParent!.Transform;
+        return Enumerable.Range(0, parent.ChildCount).Select(i => parent.GetChild(i).SceneObject)
+            .Where(c => c.GetComponent<ObjManager>() is not null).OrderByDescending(c => c.Transform.Position.Y).ToArray();
+    }
+
+    /// <summary>A child taps a part's button and waits for its props to come.</summary>
+    public static void OpenPart(LevelPlayer player, DressupManagerWOVideoAd task, int part)
+    {
+        player.Host.TapObject(player.Host.World.Find(task.modelParts[part]!.Name + "Btn")!);
+        player.Host.Advance(DressPanels.InTime + 0.1f);
+        Assert.True(PropsPanel(task).ActiveInHierarchy, "the props of '" + task.modelParts[part]!.Name + "' did not come");
+    }
+
+    /// <summary>
+    /// Every part is opened from the parts panel and dressed with its first free prop, each with a chime (a sticker
+    /// part gets a sticker where the prop is let go); then done, and the panels go while the model keeps its look.
+    /// </summary>
     public static void PlayManager(LevelPlayer player, Behaviour behaviour)
     {
         var task = (DressupManagerWOVideoAd)behaviour;
         var host = player.Host;
-        var cells = task.Panel3PropsParent!;
         for (int p = 0; p < task.modelParts.Length; p++)
         {
             var part = task.modelParts[p]!;
-            host.TapObject(host.World.Find(part.Name + "Btn")!);
-            host.Step();
-            Assert.True(task.panel3!.ActiveSelf);
+            OpenPart(player, task, p);
             Assert.False(task.doneBtn!.ActiveSelf, "done showed before every part was dressed");
-            var free = Enumerable.Range(0, cells.Transform.ChildCount)
-                .Select(i => cells.Transform.GetChild(i).SceneObject)
-                .First(c => c.ActiveSelf && c.GetComponent<ObjManager>()!.myParts[0] is null);
+            var free = Cells(task).First(c => c.ActiveSelf && c.GetComponent<ObjManager>()!.myParts[0] is null);
             int chimes = player.Starts("reveal");
+            int stickers = part.Transform.ChildCount;
             player.Drop(free, part.Transform.Position);
-            host.Advance(0.5f);
-            Assert.Equal(chimes + 1, player.Starts("reveal"));
+            host.Advance(0.8f);
+            Assert.True(chimes + 1 == player.Starts("reveal"), "no chime for '" + part.Name + "'");
             Assert.True(part.ActiveInHierarchy, "'" + part.Name + "' is not showing");
+            if (task.isRuntimeObjCreateMode && p == task.runtimeObjPartId) Assert.Equal(stickers + 1, part.Transform.ChildCount);
         }
 
         Assert.True(task.doneBtn!.ActiveSelf);
         host.TapObject(task.doneBtn);
-        host.Advance(0.5f);
-        Assert.False(task.SceneObject.ActiveSelf, "the panels did not go");
+        host.Advance(DressPanels.OutTime + 0.2f);
+        Assert.False(PartsPanel(task)!.ActiveInHierarchy, "the parts panel did not go");
+        Assert.False(PropsPanel(task).ActiveInHierarchy, "the props panel did not go");
+        Assert.False(task.doneBtn.ActiveInHierarchy);
         Assert.All(task.modelParts, part => Assert.True(part!.ActiveInHierarchy));
     }
 

@@ -14,7 +14,21 @@ internal sealed record DressPart(string Name, Vector2 At, string Button, DressPr
 
     /// <summary>The art worn before anything is chosen, or none.</summary>
     public string? Start { get; init; }
+
+    /// <summary>
+    /// A sticker area, not a picture: each prop let go on it stays there as a sticker of its own, which can be moved
+    /// about on it afterwards; <see cref="Area"/> is its size.
+    /// </summary>
+    public bool Stickers { get; init; }
+
+    public Vector2 Area { get; init; }
+
+    /// <summary>How big the part's props show in the panel, in hundredths of their own size.</summary>
+    public int PanelSize { get; init; } = 100;
 }
 
-/// <summary>A prop: its picture (on the part and in the panel), its colour for a tinted part, and whether a grown-up must unlock it.</summary>
-internal sealed record DressProp(string Art, Colour? Tint = null, bool Locked = false);
+/// <summary>
+/// A prop: its picture (on the part, and in the panel unless it has an icon of its own), its colour for a tinted part,
+/// and whether a grown-up must unlock it.
+/// </summary>
+internal sealed record DressProp(string Art, Colour? Tint = null, bool Locked = false, string? Icon = null);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Playroom.Engine.Animation;
 using Playroom.Engine.Assets;
 using Playroom.Engine.Core;
 using Playroom.Engine.UI;
@@ -26,10 +27,16 @@ internal sealed record DressupTask(string Name, Vector2 At) : TaskPlan(Name, At)
     /// <summary>Where the parts panel stands; the props panel stands to its left.</summary>
     public Vector2 PanelAt { get; init; } = new(820f, -60f);
 
+    /// <summary>Where the done button shows once every part is dressed: left of the panels, clear of the screen's edge.</summary>
+    public Vector2 DoneAt { get; init; } = new(330f, -400f);
+
     /// <summary>The values a scene editor would set on the component.</summary>
     public Action<DressupManagerWOVideoAd>? Editor { get; init; }
 
     private const float Cell = 170f;
+
+    // what the button layout keeps free of the panel's height (its rim, top and bottom)
+    private const float PanelRim = 77f;
 
     /// <summary>The most props any part has: the stride of the global prop list.</summary>
     public static int PropsPerPart(DressPart[] parts)
@@ -50,6 +57,7 @@ internal sealed record DressupTask(string Name, Vector2 At) : TaskPlan(Name, At)
         var dummies = new SceneObject?[Parts.Length];
         var colourParts = new List<int>();
         var sprites = new Sprite?[Parts.Length * perPart];
+        var icons = new Sprite?[Parts.Length * perPart];
         var colours = new Colour[Parts.Length * perPart];
         var locked = new List<int>();
         for (int p = 0; p < Parts.Length; p++)
@@ -57,6 +65,14 @@ internal sealed record DressupTask(string Name, Vector2 At) : TaskPlan(Name, At)
             var part = Parts[p];
             string look = part.Start ?? part.Props[0].Art;
             var at = ActivityKit.At(root, part.At + shift);
+            if (part.Stickers)
+            {
+                // stickers are made on it as they are put on, so it shows from the start, itself invisible
+                parts[p] = Box(b, root, part.Name, at, part.Area);
+                Props(p);
+                continue;
+            }
+
             if (part.Colour)
             {
                 colourParts.Add(p);
@@ -71,11 +87,17 @@ internal sealed record DressupTask(string Name, Vector2 At) : TaskPlan(Name, At)
             image.FillMethod = ImageFillMethod.Vertical;
             if (part.Start is null) worn.SetActive(false);
             parts[p] = worn;
-            for (int i = 0; i < part.Props.Length; i++)
+            Props(p);
+        }
+
+        void Props(int p)
+        {
+            for (int i = 0; i < Parts[p].Props.Length; i++)
             {
                 int g = p * perPart + i;
-                var prop = part.Props[i];
+                var prop = Parts[p].Props[i];
                 sprites[g] = Art.Get(prop.Art);
+                if (prop.Icon is not null) icons[g] = Art.Get(prop.Icon);
                 colours[g] = prop.Tint ?? Colour.White;
                 if (prop.Locked) locked.Add(g);
             }
@@ -85,7 +107,8 @@ internal sealed record DressupTask(string Name, Vector2 At) : TaskPlan(Name, At)
         m.modelPartsDummy = dummies;
         m.colorPartIds = [.. colourParts];
         m.modelPropsSpr = sprites;
-        m.panel3PropsSpr = [.. sprites];
+        // an empty icon is filled from the prop's own picture when the panels are set up
+        m.panel3PropsSpr = icons;
         m.modelPropsClrs = colours;
         m.panel3PropsCount = perPart;
         return locked;
@@ -102,8 +125,9 @@ internal sealed record DressupTask(string Name, Vector2 At) : TaskPlan(Name, At)
         var groups = new string[Parts.Length];
         for (int p = 0; p < Parts.Length; p++) groups[p] = Parts[p].Props.Length.ToString(CultureInfo.InvariantCulture);
 
-        // the parts panel: a button a part
+        // the parts panel: a button a part; it slides in from the right edge and back out
         var panel2 = Picture(b, holder, Name + "Parts", "ui/panel", ActivityKit.At(root, PanelAt), new Vector2(220f, Cell * Parts.Length + 50f));
+        panel2.Add<Animator>(a => a.Controller = DressPanels.Slide(panel2.Transform.LocalPosition));
         for (int p = 0; p < Parts.Length; p++)
         {
             var btn = Picture(b, panel2, Parts[p].Name + "Btn", Parts[p].Button, new Vector2(0f, Cell * (Parts.Length - 1) / 2f - Cell * p));
@@ -115,9 +139,13 @@ internal sealed record DressupTask(string Name, Vector2 At) : TaskPlan(Name, At)
             });
         }
 
-        // the props panel: a column of cells, filled by the part that is open
-        var panel3 = Picture(b, holder, Name + "Props", "ui/panel", ActivityKit.At(root, PanelAt + new Vector2(-240f, 0f)), new Vector2(230f, Cell * perPart + 50f));
+        // the props panel: a column of cells, filled by the part that is open and laid out to fit the panel with equal
+        // gaps (from the top of the panel's inner area down); it springs up each time a part is opened
+        float height = Cell * perPart + 50f;
+        var panel3 = Picture(b, holder, Name + "Props", "ui/panel", ActivityKit.At(root, PanelAt + new Vector2(-240f, 0f)), new Vector2(230f, height));
+        panel3.Add<Animator>(a => a.Controller = DressPanels.Pop);
         var cells = b.UI(Name + "Cells", panel3);
+        cells.Rect().AnchoredPosition = new Vector2(0f, (height - PanelRim) / 2f);
         for (int i = 0; i < perPart; i++)
         {
             var cell = Picture(b, cells, "Cell" + i.ToString(CultureInfo.InvariantCulture), Parts[0].Props[0].Art, new Vector2(0f, Cell * (perPart - 1) / 2f - Cell * i), new Vector2(140f, 140f));
@@ -157,13 +185,13 @@ internal sealed record DressupTask(string Name, Vector2 At) : TaskPlan(Name, At)
         notice.SetActive(false);
         offer.notAvailable = notice;
 
-        var done = Picture(b, holder, Name + "Done", "dress/done", ActivityKit.At(root, PanelAt + new Vector2(-120f, -430f)));
+        var done = Picture(b, holder, Name + "Done", "dress/done", ActivityKit.At(root, DoneAt));
         done.Add<CustomButton>(c => c.OnClick.Add(m, nameof(DressupManagerWOVideoAd.LevelFinished)));
         done.SetActive(false);
 
         m.p3Groups = groups;
         m.propsGaps = new float[Parts.Length];
-        m.IndividualPropSize = Enumerable.Repeat(100, Parts.Length).ToArray();
+        m.IndividualPropSize = Array.ConvertAll(Parts, p => p.PanelSize);
         m.panel2 = panel2;
         m.panel3 = panel3;
         m.Panel3PropsParent = cells;
@@ -175,10 +203,10 @@ internal sealed record DressupTask(string Name, Vector2 At) : TaskPlan(Name, At)
         m.levelMode = Look;
         m.isSpriteSetMode = Look.Length > 0;
         m.isNeededToReception = true;
-        m.isLastHide = true;
+        m.AutoButtonPosition = true;
         m.hitValue = 2.2f;
         Editor?.Invoke(m);
-        // the model stays dressed when the panels go: only the holder hides itself
+        // the model stays dressed when the panels go: they slide and shrink away on "Out" and switch themselves off
         return new DressupStep(root, m);
     }
 }
