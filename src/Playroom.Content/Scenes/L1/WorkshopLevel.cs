@@ -5,7 +5,10 @@ using static Playroom.Content.Scenes.Kit.Lay;
 
 namespace Playroom.Content.Scenes.L1Levels;
 
-/// <summary>Puppy's workshop: tools onto their outlines, bolts into the jar, shape blocks onto their outlines.</summary>
+/// <summary>
+/// Puppy's workshop: tools onto their outlines, bolts into the jar, shape blocks onto their outlines, a toy car built,
+/// painted and varnished, and a gift bag for it.
+/// </summary>
 internal static class WorkshopLevel
 {
     private static readonly Vector2 CarAt = new(120f, -260f);
@@ -176,5 +179,52 @@ internal static class WorkshopLevel
                 Sound = 14,
                 DreamAt = new Vector2(300f, 180f),
             },
+            // the shiny car goes into a gift bag for Kitty: its colour, a ribbon, a tag, and stickers anywhere on it
+            new ScrollDressupTask("GiftBag", BagAt + new Vector2(0f, 230f))
+            {
+                Look = "Bag",
+                Pieces = [Deco("CarInBag", "items/workshop/toy_car", BagAt + new Vector2(0f, 175f), 0.55f)],
+                Parts = BagParts,
+            },
         ]);
+
+    private static readonly Vector2 BagAt = new(-120f, -150f);
+
+    /// <summary>The gift bag's parts, part by part: the bag's colour, its ribbon, its tag, and stickers.</summary>
+    private static DressPart[] BagParts =>
+    [
+        new DressPart("Bag", BagAt, "items/bag/bag_icon",
+            [.. BagColours.Select(c => new DressProp("items/bag/bag", c, Icon: "items/bag/bag_icon"))])
+        {
+            Colour = true,
+            Start = "items/bag/bag",
+        },
+        new DressPart("Ribbon", BagAt + new Vector2(0f, 40f), "items/bag/ribbon_red",
+            [.. Ribbons.Select(r => new DressProp("items/bag/ribbon_" + r))])
+        {
+            PanelSize = 55,
+        },
+        new DressPart("Tag", BagAt + new Vector2(185f, 20f), "items/bag/tag_heart",
+            [.. Tags.Select(t => new DressProp("items/bag/tag_" + t))])
+        {
+            PanelSize = 75,
+        },
+        new DressPart("Stickers", BagAt + new Vector2(0f, -80f), "items/bag/sticker_star",
+            [.. BagStickers.Select(t => new DressProp("items/bag/sticker_" + t))])
+        {
+            Stickers = true,
+            Area = new Vector2(340f, 330f),
+            PanelSize = 50,
+        },
+    ];
+
+    private static readonly Colour[] BagColours =
+    [
+        Colour.FromBytes(0xff, 0x9a, 0x9d), Colour.FromBytes(0x93, 0xcf, 0xff), Colour.FromBytes(0xff, 0xe8, 0x8a),
+        Colour.FromBytes(0x9b, 0xe3, 0x9e), Colour.FromBytes(0xcf, 0xb0, 0xff), Colour.FromBytes(0x8a, 0xe5, 0xdc),
+    ];
+
+    private static readonly string[] Ribbons = ["red", "blue", "yellow", "green", "purple", "pink"];
+    private static readonly string[] Tags = ["heart", "star", "round", "flower", "label", "cloud"];
+    private static readonly string[] BagStickers = ["star", "heart", "flower", "balloon", "rainbow", "fish"];
 }
