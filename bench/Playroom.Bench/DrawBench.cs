@@ -73,11 +73,9 @@ internal static unsafe class DrawBench
         window.Unthrottle();
         using FontLibrary fonts = FontLibrary.Load(FontFinder.Find());
         var rasterizer = new ArtRasterizer(ArtDiskCache.Default());
-        using var textures = new TextureStore(rasterizer, ContentArt.SvgOf);
-        var art = ArtLoader.Start(rasterizer);
-        while (!art.HandOver(textures)) Thread.Sleep(1);
+        using var textures = new TextureStore(GpuTextures.Instance, rasterizer, ContentArt.SvgOf);
         // every picture on the GPU before anything is timed
-        while (textures.PendingCount > 0) textures.UploadPending(TimeSpan.FromMilliseconds(50));
+        ArtLoader.ForScene("(every scene)", ContentArt.Everything(), textures, rasterizer, ContentArt.SvgOf).LoadNow(textures);
         var measurer = new RaylibTextMeasurer(fonts);
 
         var results = new List<Figures>();

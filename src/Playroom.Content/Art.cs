@@ -30,20 +30,30 @@ public static class Art
     /// </summary>
     public static Sprite Get(string path)
     {
+        Sprite sprite;
         lock (Gate)
         {
-            if (Cache.TryGetValue(path, out var known)) return known;
-            string resourceName = ToResourceName(path);
-            if (!Cache.TryGetValue(resourceName, out var sprite))
+            if (!Cache.TryGetValue(path, out sprite!))
             {
-                // the placeholder is cached too, so a missing picture is reported once, not every frame
-                sprite = Load(resourceName, out string problem) ?? Placeholder(path, problem);
-                Cache[resourceName] = sprite;
+                string resourceName = ToResourceName(path);
+                if (!Cache.TryGetValue(resourceName, out sprite!))
+                {
+                    // the placeholder is cached too, so a missing picture is reported once, not every frame
+                    sprite = Load(resourceName, out string problem) ?? Placeholder(path, problem);
+                    Cache[resourceName] = sprite;
+                }
+                Cache[path] = sprite;
             }
-            Cache[path] = sprite;
-            return sprite;
         }
+        Asked?.Invoke(sprite);
+        return sprite;
     }
+
+    /// <summary>
+    /// Raised on every <see cref="Get"/>, cached or not, on the asking thread: a window learns from it which
+    /// pictures each scene asks for while it is built, and loads just those.
+    /// </summary>
+    public static event Action<Sprite>? Asked;
 
     /// <summary>The raw bytes of an embedded resource; the placeholder's bytes (and one log line) when it is not there.</summary>
     public static byte[] Bytes(string resourceName)

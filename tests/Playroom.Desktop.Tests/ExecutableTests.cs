@@ -131,6 +131,27 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_scene_change_in_the_window_loads_the_next_scenes_art_before_its_first_frame()
+    {
+        // the splash goes on to the menu by itself after its delay
+        string shot = Path.Combine(_folder, "shots", "menu.png");
+        string data = Path.Combine(_folder, "data");
+        var run = Executable.Run(true, Cache, "--scene", Content.Scenes.SplashScene.Name, "--screenshot", shot, "--at",
+            (Content.Scenes.SplashScene.Delay + 1.5f).ToString(System.Globalization.CultureInfo.InvariantCulture), "--mute", "--data-dir", data);
+        Assert.True(run.Code == 0, "exit " + run.Code + ": " + run.Stderr);
+        Assert.DoesNotContain("Error:", run.Stderr, StringComparison.Ordinal);
+
+        string log = File.ReadAllText(Path.Combine(data, Engine.Logging.FileLogSink.FileName));
+        Assert.Matches(@"art: 'Load' loaded \d+ pictures", log);
+        Assert.Matches(@"art: 'menu' loaded \d+ pictures .*, kept \d+, let go of \d+", log);
+        // every picture the menu drew was there when its first frame was drawn
+        Assert.DoesNotContain("was not loaded with the scene", log, StringComparison.Ordinal);
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.NotNull(bitmap);
+        Assert.Null(SceneSmokeTests.Blankness(bitmap));
+    }
+
+    [DisplayFact]
     public async Task Two_screenshots_of_a_scene_at_the_same_time_are_the_same_picture()
     {
         // the twinkle is random and the clock real in play; a screenshot fixes both

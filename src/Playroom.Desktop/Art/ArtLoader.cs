@@ -6,73 +6,154 @@ using Playroom.Engine.Logging;
 namespace Playroom.Desktop.Art;
 
 /// <summary>
-/// Draws the game's art on all cores in the background (through the disk cache) and hands each
-/// sprite's pixels to the texture store as soon as it is ready; the store puts them on the GPU.
+/// Loads one scene's pictures: read from the disk cache (or drawn from their SVG) on all cores, each
+/// handed to the texture store on the frame thread as soon as it is ready, so its pixels are garbage
+/// the moment its texture is made. Never more than <see cref="InFlightLimit"/> bytes of pixels wait at
+/// once, so a large scene does not hold all its pixels and all its textures together.
 /// </summary>
 internal sealed class ArtLoader
 {
-    private readonly ConcurrentQueue<(ArtRequest Request, RasterizedArt Art)> _ready = new();
+    /// <summary>Bytes of pixels read but not yet made into textures, at most (one larger picture may go alone).</summary>
+    public const long InFlightLimit = 32L << 20;
+
+    // pixels made into textures between collections: their arrays are garbage at once, and left to the
+    // collector's own pace they would stand in memory beside their textures
+    private const long CollectEvery = 16L << 20;
+
+    private readonly ConcurrentQueue<(ArtKey Key, RasterizedArt Art)> _ready = new();
+    private readonly SemaphoreSlim _readySignal = new(0);
+    private readonly object _gate = new();
+    private readonly List<ArtKey> _keys;
     private readonly Task _work;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private volatile int _total = -1;
+    private readonly string _scene;
+    private readonly int _kept;
+    private readonly int _released;
+    private long _inFlight;
+    private long _sinceCollect;
+
+    private int _next;
     private int _handed;
     private int _fromCache;
     private int _placeholders;
 
-    private ArtLoader(ArtRasterizer rasterizer) =>
-        _work = Task.Run(() =>
-        {
-            ArtRequest[] requests = ContentArt.StartupRequests();
-            _total = requests.Length;
-            rasterizer.RasterizeAll(requests, (i, art) => _ready.Enqueue((requests[i], art)));
-        });
-
-    /// <summary>Starts drawing every picture of the game.</summary>
-    public static ArtLoader Start(ArtRasterizer rasterizer) => new(rasterizer);
-
-    /// <summary>How far drawing has come, 0 to 1.</summary>
-    public float Progress
+    private ArtLoader(string scene, List<ArtKey> keys, int kept, int released, ArtRasterizer rasterizer, Func<string, byte[]> svgOf)
     {
-        get
+        _scene = scene;
+        _keys = keys;
+        _kept = kept;
+        _released = released;
+        int workers = Math.Min(Environment.ProcessorCount, keys.Count);
+        var loops = new Task[workers];
+        for (int i = 0; i < workers; i++) loops[i] = Task.Run(() => Work(rasterizer, svgOf));
+        _work = Task.WhenAll(loops);
+    }
+
+    /// <summary>
+    /// Lets go of the textures the scene does not need and starts loading those it needs that are not in the store.
+    /// </summary>
+    public static ArtLoader ForScene(string scene, IReadOnlySet<ArtKey> needed, TextureStore store, ArtRasterizer rasterizer, Func<string, byte[]> svgOf)
+    {
+        var missing = store.KeepOnly(needed, out int kept, out int released);
+        return new ArtLoader(scene, missing, kept, released, rasterizer, svgOf);
+    }
+
+    /// <summary>How far loading has come, 0 to 1.</summary>
+    public float Progress => _keys.Count == 0 ? 1f : Math.Clamp(_handed / (float)_keys.Count, 0f, 1f);
+
+    /// <summary>True once every picture is in the store.</summary>
+    public bool IsDone { get; private set; }
+
+    /// <summary>How many pictures this load reads.</summary>
+    public int Total => _keys.Count;
+
+    private void Work(ArtRasterizer rasterizer, Func<string, byte[]> svgOf)
+    {
+        while (true)
         {
-            int total = _total;
-            if (total < 0) return 0f;
-            return total == 0 ? 1f : Math.Clamp(_handed / (float)total, 0f, 1f);
+            int i = Interlocked.Increment(ref _next) - 1;
+            if (i >= _keys.Count) return;
+            var key = _keys[i];
+            Reserve(key.Bytes);
+            RasterizedArt art;
+            try
+            {
+                art = rasterizer.Rasterize(new ArtRequest(key.Id, svgOf(key.Id), key.Width, key.Height));
+            }
+            catch (Exception ex)
+            {
+                // the rasteriser catches what the SVG library throws; this is anything else, so the load still ends
+                Log.Error("art: '" + key.Id + "' could not be loaded: " + ex.Message);
+                art = ArtRasterizer.PlaceholderFor(key.Id, Math.Clamp(key.Width, 1, 256), Math.Clamp(key.Height, 1, 256));
+            }
+            _ready.Enqueue((key, art));
+            _readySignal.Release();
         }
     }
 
-    /// <summary>True once every picture's pixels are with the store.</summary>
-    public bool IsDone { get; private set; }
+    // waits while the pixels already waiting would go over the limit with these
+    private void Reserve(long bytes)
+    {
+        lock (_gate)
+        {
+            while (_inFlight > 0 && _inFlight + bytes > InFlightLimit) Monitor.Wait(_gate);
+            _inFlight += bytes;
+        }
+    }
 
-    /// <summary>How many pictures there are (0 until the list is made).</summary>
-    public int Total => Math.Max(0, _total);
+    private void Unreserve(long bytes)
+    {
+        lock (_gate)
+        {
+            _inFlight -= bytes;
+            Monitor.PulseAll(_gate);
+        }
+    }
 
-    /// <summary>Hands what is ready to the store; true once everything has been drawn and handed over.</summary>
-    public bool HandOver(TextureStore store)
+    /// <summary>
+    /// Makes textures of what is ready, waiting for more for up to <paramref name="budget"/>; true once every
+    /// picture is in the store.
+    /// </summary>
+    public bool HandOver(TextureStore store, TimeSpan budget)
     {
         if (IsDone) return true;
-        if (_total > 0) store.ExpectArt(_total);
-        Drain(store);
-        if (!_work.IsCompleted) return false;
-        if (_work.IsFaulted) Log.Error("art: drawing failed: " + _work.Exception?.GetBaseException().Message);
-        // anything queued between the last look and the work finishing
-        Drain(store);
+        long start = Stopwatch.GetTimestamp();
+        while (_handed < _keys.Count)
+        {
+            var left = budget - Stopwatch.GetElapsedTime(start);
+            if (left <= TimeSpan.Zero) return false;
+            if (!_readySignal.Wait(left))
+            {
+                if (!_work.IsCompleted) return false;
+                // the workers stopped short: what they did not hand over is drawn on first use
+                Log.Error("art: loading '" + _scene + "' stopped: " + _work.Exception?.GetBaseException().Message);
+                break;
+            }
+            if (!_ready.TryDequeue(out var ready)) continue;
+            store.Add(ready.Key, ready.Art);
+            Unreserve(ready.Key.Bytes);
+            _sinceCollect += ready.Key.Bytes;
+            if (_sinceCollect >= CollectEvery)
+            {
+                _sinceCollect = 0;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+            }
+            _handed++;
+            if (ready.Art.FromCache) _fromCache++;
+            if (ready.Art.IsPlaceholder) _placeholders++;
+        }
         IsDone = true;
-        Log.Info("art: " + _handed + " sprites drawn in " + _clock.ElapsedMilliseconds + " ms (" + _fromCache + " from the cache, "
-                 + _placeholders + " placeholders)");
+        Log.Info("art: '" + _scene + "' loaded " + _handed + " pictures in " + _clock.ElapsedMilliseconds + " ms (" + _fromCache
+                 + " from the cache, " + _placeholders + " placeholders), kept " + (_kept) + ", let go of " + _released + "; "
+                 + store.ArtCount + " textures, " + (store.ArtBytes >> 20) + " MB");
         return true;
     }
 
-    private void Drain(TextureStore store)
+    /// <summary>Hands everything over, waiting as long as it takes.</summary>
+    public void LoadNow(TextureStore store)
     {
-        while (_ready.TryDequeue(out var ready))
+        while (!HandOver(store, TimeSpan.FromSeconds(1)))
         {
-            var (request, art) = ready;
-            // kept under the size asked for, even when a placeholder of another size stands in
-            store.AddPending(request.Name, request.Width, request.Height, art);
-            _handed++;
-            if (art.FromCache) _fromCache++;
-            if (art.IsPlaceholder) _placeholders++;
         }
     }
 }

@@ -38,7 +38,7 @@ internal static class ShippedCache
     {
         var clock = Stopwatch.StartNew();
         var art = new ArtDiskCache(Path.Combine(folder, "art"));
-        ArtRequest[] requests = ContentArt.StartupRequests();
+        ArtRequest[] requests = ContentArt.AllRequests();
         int drawn = WriteArt(art, requests);
         if (drawn < 0) return 1;
         int sounds = SoundBank.WriteCache(SoundFolder(folder), SoundFontFinder.Find());

@@ -11,7 +11,7 @@ using Playroom.Game.Shell;
 
 namespace Playroom.Desktop.Boot;
 
-/// <summary>Runs the game in its window: loading screen while the art is drawn, then the engine's frames until the game quits or the window closes.</summary>
+/// <summary>Runs the game in its window: the engine's frames until the game quits or the window closes, each scene's art loaded before its first frame.</summary>
 internal static class WindowRun
 {
     private const float FixedFrame = 1f / 60f;
@@ -22,19 +22,20 @@ internal static class WindowRun
     // a scene that stops the clock must not keep a screenshot run waiting for ever
     private const float ScreenshotGraceSeconds = 10f;
 
-    // sprites uploaded between collections of their pixels: a few collections keep the peak down, each costs a few ms
-    private const int CollectEveryUploads = 40;
+    // textures made between two loading frames, so the window keeps answering while a scene's art loads
+    private static readonly TimeSpan LoadingSlice = TimeSpan.FromMilliseconds(50);
 
-    // about a third of a frame: enough to move every picture over within the first seconds of play
-    private static readonly TimeSpan UploadSlice = TimeSpan.FromMilliseconds(4);
+    // a quick scene change keeps the last picture up; a slower one shows the loading screen after this
+    private static readonly TimeSpan HoldLastPicture = TimeSpan.FromMilliseconds(250);
 
     /// <summary>Returns the exit code: 0, or 1 when the window or the screenshot could not be had.</summary>
     public static int Run(CommandLineOptions options, SceneCatalog catalog, string scene)
     {
-        // the slow parts start at once, on other threads: finding the face and drawing the art
+        // the pictures asked for before the first scene (the house ads, the overlay's) are every scene's
+        using SceneArt sceneArt = SceneArt.Listen();
+        // the slow parts start at once, on other threads: finding the face and the sounds
         Task<FontFace> face = Task.Run(FontFinder.Find);
         var rasterizer = new ArtRasterizer(ArtDiskCache.Default(), ShippedCache.Art());
-        ArtLoader art = ArtLoader.Start(rasterizer);
         // the sounds are made on all cores now (or read back from the cache), so the first scene need not wait
         SoundBank.UseCache(Path.Combine(CacheFolder.Resolve(), "sound"));
         SoundBank.UseShippedCache(ShippedCache.SoundFolder());
@@ -64,31 +65,31 @@ internal static class WindowRun
         world.Audio.Device = speakers;
         if (options.Mute) world.Audio.MasterMute = true;
         using FontLibrary fonts = FontLibrary.Load(face.GetAwaiter().GetResult());
-        using var textures = new TextureStore(rasterizer, ContentArt.SvgOf);
-        var loading = new LoadingScreen(fonts);
-        while (!art.HandOver(textures))
-        {
-            if (window.CloseRequested) return 0;
-            window.BeginFrame();
-            loading.Draw(art.Progress);
-            window.EndFrame();
-        }
+        using var textures = new TextureStore(GpuTextures.Instance, rasterizer, ContentArt.SvgOf);
+        var loadingScreen = new LoadingScreen(fonts);
+        var measurer = new RaylibTextMeasurer(fonts);
+        world.UI.TextMeasurer = measurer;
+        using var renderer = new SceneRenderer(world, textures, fonts, measurer);
+        renderer.Hook();
+
+        // each scene's art is loaded when it has been built, before its first frame; what it does not need goes
+        sceneArt.Follow(world);
+        ArtLoader? loading = null;
+        world.SceneLoaded += name => loading = ArtLoader.ForScene(name, sceneArt.Needed(world), textures, rasterizer, ContentArt.SvgOf);
+        world.LoadNow(scene);
+        if (loading is not null && !WaitForArt(window, loadingScreen, loading, textures, holdLastPicture: false)) return 0;
+        loading = null;
         if (!fixedClock)
         {
             window.Throttle();
             window.DrawAtWindowSize();
         }
-        var measurer = new RaylibTextMeasurer(fonts);
-        world.UI.TextMeasurer = measurer;
-        using var renderer = new SceneRenderer(world, textures, fonts, measurer);
-        renderer.Hook();
-        world.LoadNow(scene);
 
         // the drive's stored screen size becomes the window's size, unless the command line chose one
         bool followScreenRequests = !options.Fullscreen && options.Size is null && !fixedClock;
         Engine.Platform.ScreenRequest? appliedScreen = world.Platform.RequestedScreen;
         int frames = 0;
-        int uploadedSinceCollect = 0;
+        bool justLoaded = true;
         long allocatedAtWarm = 0;
         while (true)
         {
@@ -97,25 +98,23 @@ internal static class WindowRun
             window.BeginFrame();
             renderer.PictureSize = window.PictureSize;
             InputFeed.Feed(window, world.Input);
-            // the first frame after loading must not count the loading time as play
-            float dt = fixedClock || frames == 0 ? FixedFrame : window.FrameTime;
+            // the first frame after a load must not count the loading time as play
+            float dt = fixedClock || justLoaded ? FixedFrame : window.FrameTime;
+            justLoaded = false;
             world.Frame(dt);
             speakers.Pump();
             window.EndFrame();
             frames++;
             if (frames == 1) StartupClock.FirstFrameDrawn();
-            // the art no scene has drawn yet goes to the GPU a little at a time, so later scenes find it there
-            if (textures.PendingCount > 0)
+            // the frame ended in a scene change: its art goes up before the new scene's first frame
+            if (loading is not null)
             {
-                int before = textures.PendingCount;
-                int left = textures.UploadPending(UploadSlice);
-                uploadedSinceCollect += before - left;
-                // the uploaded pixels are garbage no steady frame would ever collect: give them back as they go
-                if (left == 0 || uploadedSinceCollect >= CollectEveryUploads)
-                {
-                    uploadedSinceCollect = 0;
-                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-                }
+                if (!fixedClock) window.Unthrottle();
+                bool open = WaitForArt(window, loadingScreen, loading, textures, holdLastPicture: true);
+                loading = null;
+                justLoaded = true;
+                if (!open) break;
+                if (!fixedClock) window.Throttle();
             }
 
             if (followScreenRequests && world.Platform.RequestedScreen is { } asked && asked != appliedScreen)
@@ -132,8 +131,27 @@ internal static class WindowRun
         if (remember && !window.IsFullscreen) WindowSizeMemory.Save(dataFolder, window.Width, window.Height);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm;
         string steady = frames > WarmFrames ? "; frames " + WarmFrames + " to " + frames + " allocated " + allocated + " bytes" : "";
-        Log.Info("playroom: closed after " + frames + " frames" + steady);
+        var gc = GC.GetGCMemoryInfo();
+        Log.Info("playroom: closed after " + frames + " frames" + steady + "; managed heap " + (gc.HeapSizeBytes >> 20) + " MB, committed " + (gc.TotalCommittedBytes >> 20) + " MB; textures " + (textures.ArtBytes >> 20) + " MB");
         return 0;
+    }
+
+    // false when the window was closed meanwhile
+    private static bool WaitForArt(GameWindow window, LoadingScreen screen, ArtLoader loader, TextureStore textures, bool holdLastPicture)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        screen.Reset();
+        while (!loader.HandOver(textures, LoadingSlice))
+        {
+            if (window.CloseRequested) return false;
+            window.BeginFrame();
+            // nothing drawn into the picture keeps the last one on screen
+            if (!holdLastPicture || watch.Elapsed >= HoldLastPicture) screen.Draw(loader.Progress, window.PictureSize);
+            window.EndFrame();
+        }
+        // the pixels just made into textures are garbage no steady frame would collect: give them back now
+        if (loader.Total > 0) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return true;
     }
 
     private static bool ScreenshotDue(GameClock clock, double at)

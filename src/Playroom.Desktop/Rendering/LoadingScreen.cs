@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Playroom.Desktop.Rendering;
 
-/// <summary>What shows while the art loads: the game's name and a progress bar, drawn straight into the 1920x1080 picture.</summary>
+/// <summary>What shows while the art loads: the game's name and a progress bar, drawn straight into the picture.</summary>
 internal sealed class LoadingScreen
 {
     private static readonly Color Background = new(0xff, 0xf4, 0xdc, 0xff);
@@ -26,11 +26,17 @@ internal sealed class LoadingScreen
         _titleWidth = fonts.Measure(Title, TitleSize, fonts.SpacingFor(TitleSize)).X;
     }
 
-    /// <summary>Draws the screen at a progress of 0 to 1 (the bar never runs backwards).</summary>
-    public void Draw(float progress)
+    /// <summary>Starts the bar again at 0, for the next load.</summary>
+    public void Reset() => _shown = 0f;
+
+    /// <summary>Draws the screen at a progress of 0 to 1 (the bar never runs backwards), scaled to the picture's size.</summary>
+    public void Draw(float progress, Vector2 pictureSize)
     {
         _shown = MathF.Max(_shown, Math.Clamp(progress, 0f, 1f));
         Raylib.ClearBackground(Background);
+        float scale = MathF.Min(pictureSize.X / 1920f, pictureSize.Y / 1080f);
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(scale, scale, 1f);
         _fonts.DrawRotated(Title, new Vector2(MathF.Round(960f - _titleWidth * 0.5f), 380f), 0f, TitleSize, Ink);
 
         const float roundness = 1f;
@@ -42,5 +48,6 @@ internal sealed class LoadingScreen
             Raylib.DrawRectangleRounded(fill, roundness, 16, Fill);
         }
         Raylib.DrawRectangleRoundedLinesEx(Bar, roundness, 16, 6f, Ink);
+        Rlgl.PopMatrix();
     }
 }

@@ -7,98 +7,106 @@ using Raylib_cs;
 namespace Playroom.Desktop.Rendering;
 
 /// <summary>
-/// The textures sprites are drawn with, found by sprite: the game's art, drawn at start-up by id and
-/// pixel size, goes to the GPU the first time it is drawn or, a little each frame, before that; art
-/// asked for at another size is drawn on first use; downloaded pictures are uploaded on first use and
-/// let go when no longer drawn. Anything else draws the checker placeholder. Needs the window open.
+/// The textures sprites are drawn with, found by sprite. The game's art is kept by id and pixel size:
+/// a scene's pictures are put here when it loads (<see cref="KeepOnly"/> lets go of the rest first),
+/// and a picture drawn that is not here yet is drawn from its SVG (or the disk cache) on the spot, with
+/// a log line. Downloaded pictures are uploaded on first use and let go when no longer drawn. Anything
+/// else draws the checker placeholder. The pixels are the caller's: nothing here keeps them.
 /// </summary>
 internal sealed class TextureStore : IDisposable
 {
     /// <summary>Frames a downloaded picture may go undrawn before its texture is let go.</summary>
     public const int DownloadedIdleFrames = 600;
 
-    private const string ArtPrefix = "Art/";
     private const int SpriteCacheLimit = 4096;
     private const int SweepEvery = 120;
 
     private readonly Dictionary<Sprite, Texture2D> _bySprite = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ArtKey, Texture2D> _art = [];
-    private readonly Dictionary<ArtKey, RasterizedArt> _pending = [];
-    private readonly Queue<ArtKey> _pendingOrder = new();
     private readonly Dictionary<Sprite, Downloaded> _downloaded = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> _idle = [];
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly ITextureDevice _device;
     private readonly ArtRasterizer _rasterizer;
     private readonly Func<string, byte[]> _svgOf;
     private int _frame;
     private bool _disposed;
 
-    /// <summary>Makes a store that draws art missing at start-up with the rasteriser, reading SVG bytes by id.</summary>
-    public TextureStore(ArtRasterizer rasterizer, Func<string, byte[]> svgOf)
+    /// <summary>Makes a store on a device that draws art missing from a scene's load with the rasteriser, reading SVG bytes by id.</summary>
+    public TextureStore(ITextureDevice device, ArtRasterizer rasterizer, Func<string, byte[]> svgOf)
     {
+        _device = device;
         _rasterizer = rasterizer;
         _svgOf = svgOf;
-        Placeholder = ArtTextures.Upload(ArtRasterizer.PlaceholderFor("placeholder", 64, 64));
+        var checker = ArtRasterizer.PlaceholderFor("placeholder", 64, 64);
+        Placeholder = device.Upload(checker.Pixels, checker.Width, checker.Height, checker.Name);
     }
 
     /// <summary>The texture drawn where a picture is missing.</summary>
     public Texture2D Placeholder { get; }
 
-    /// <summary>How many art textures are on the GPU.</summary>
+    /// <summary>How many art textures there are.</summary>
     public int ArtCount => _art.Count;
+
+    /// <summary>The bytes of the art textures' pixels.</summary>
+    public long ArtBytes { get; private set; }
 
     /// <summary>How many downloaded pictures are on the GPU.</summary>
     public int DownloadedCount => _downloaded.Count;
 
-    /// <summary>How many drawn sprites wait to go to the GPU.</summary>
-    public int PendingCount => _pending.Count;
+    /// <summary>How many pictures were drawn because they were used before anything loaded them.</summary>
+    public int LoadedOnDemand { get; private set; }
 
-    /// <summary>Makes room for this many sprites, so handing them over later allocates nothing more.</summary>
-    public void ExpectArt(int count)
+    /// <summary>True when the picture is here.</summary>
+    public bool Has(ArtKey key) => _art.ContainsKey(key);
+
+    /// <summary>The pictures here, in no order.</summary>
+    public IReadOnlyCollection<ArtKey> Pictures => _art.Keys;
+
+    /// <summary>
+    /// Lets go of every art texture <paramref name="needed"/> does not name and returns the needed pictures
+    /// not here yet, the largest first (they take longest to load).
+    /// </summary>
+    public List<ArtKey> KeepOnly(IReadOnlySet<ArtKey> needed, out int kept, out int released)
     {
-        _art.EnsureCapacity(count);
-        _pending.EnsureCapacity(count);
-        _pendingOrder.EnsureCapacity(count);
+        var gone = new List<ArtKey>();
+        foreach (var key in _art.Keys)
+            if (!needed.Contains(key)) gone.Add(key);
+        foreach (var key in gone) Release(key);
+        released = gone.Count;
+        kept = _art.Count;
+        // the sprite shortcut may point at a texture just let go
+        _bySprite.Clear();
+
+        var missing = new List<ArtKey>();
+        foreach (var key in needed)
+            if (!_art.ContainsKey(key)) missing.Add(key);
+        missing.Sort((a, b) => b.Bytes.CompareTo(a.Bytes));
+        return missing;
     }
 
-    /// <summary>Uploads rasterised art under its id and size now.</summary>
-    public void Add(RasterizedArt art)
+    private void Release(ArtKey key)
     {
-        var key = new ArtKey(art.Name, art.Width, art.Height);
+        var texture = _art[key];
+        _art.Remove(key);
+        if (texture.Id == Placeholder.Id) return;
+        ArtBytes -= (long)texture.Width * texture.Height * 4;
+        _device.Unload(texture);
+    }
+
+    /// <summary>Makes a picture's texture now (kept under the size asked for, even when a placeholder of another size stands in).</summary>
+    public void Add(ArtKey key, RasterizedArt art)
+    {
         if (!_art.ContainsKey(key)) Store(key, art);
     }
 
-    // under the size asked for: a placeholder for a size out of range comes back smaller than that
     private Texture2D Store(ArtKey key, RasterizedArt art)
     {
-        _pending.Remove(key);
-        Texture2D uploaded = ArtTextures.Upload(art);
+        Texture2D uploaded = _device.Upload(art.Pixels, art.Width, art.Height, art.Name);
         var texture = uploaded.Id != 0 ? uploaded : Placeholder;
+        if (uploaded.Id != 0) ArtBytes += (long)uploaded.Width * uploaded.Height * 4;
         _art[key] = texture;
         return texture;
-    }
-
-    /// <summary>Keeps art rasterised for a sprite id and size, to upload when first drawn (or by <see cref="UploadPending"/>).</summary>
-    public void AddPending(string id, int width, int height, RasterizedArt art)
-    {
-        var key = new ArtKey(id, width, height);
-        if (_art.ContainsKey(key) || !_pending.TryAdd(key, art)) return;
-        _pendingOrder.Enqueue(key);
-    }
-
-    /// <summary>Uploads waiting sprites for about <paramref name="budget"/>; returns how many still wait.</summary>
-    public int UploadPending(TimeSpan budget)
-    {
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (_pendingOrder.Count > 0)
-        {
-            var key = _pendingOrder.Dequeue();
-            // drawn already, on first use
-            if (!_pending.TryGetValue(key, out var art)) continue;
-            if (!_art.ContainsKey(key)) Store(key, art);
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= budget) break;
-        }
-        return _pending.Count;
     }
 
     /// <summary>Marks the start of a frame: downloaded pictures not drawn for a while are let go.</summary>
@@ -112,7 +120,7 @@ internal sealed class TextureStore : IDisposable
         for (int i = 0; i < _idle.Count; i++)
         {
             var d = _downloaded[_idle[i]];
-            if (d.Owned) Raylib.UnloadTexture(d.Texture);
+            if (d.Owned) _device.Unload(d.Texture);
             _downloaded.Remove(_idle[i]);
         }
         _idle.Clear();
@@ -124,16 +132,13 @@ internal sealed class TextureStore : IDisposable
         if (sprite.Pixels is not null) return GetDownloaded(sprite);
         if (_bySprite.TryGetValue(sprite, out var known)) return known;
 
-        var key = new ArtKey(sprite.Id, sprite.PixelWidth, sprite.PixelHeight);
+        var key = ArtKey.Of(sprite);
         if (!_art.TryGetValue(key, out var texture))
         {
-            if (_pending.TryGetValue(key, out var drawn))
+            if (ArtKey.IsContentArt(sprite))
             {
-                texture = Store(key, drawn);
-            }
-            else if (sprite.Id.StartsWith(ArtPrefix, StringComparison.Ordinal))
-            {
-                Log.Info("art: '" + sprite.Id + "' at " + sprite.PixelWidth + "x" + sprite.PixelHeight + " px was not drawn at start-up; drawing it now");
+                Log.Info("art: '" + sprite.Id + "' at " + sprite.PixelWidth + "x" + sprite.PixelHeight + " px was not loaded with the scene; loading it now");
+                LoadedOnDemand++;
                 texture = Store(key, _rasterizer.Rasterize(new ArtRequest(sprite.Id, _svgOf(sprite.Id), sprite.PixelWidth, sprite.PixelHeight)));
             }
             else
@@ -156,7 +161,7 @@ internal sealed class TextureStore : IDisposable
             entry.LastUsed = _frame;
             return entry.Texture;
         }
-        Texture2D texture = ArtTextures.Upload(sprite.Pixels!, sprite.PixelWidth, sprite.PixelHeight, sprite.Id);
+        Texture2D texture = _device.Upload(sprite.Pixels!, sprite.PixelWidth, sprite.PixelHeight, sprite.Id);
         bool owned = texture.Id != 0;
         _downloaded[sprite] = new Downloaded(owned ? texture : Placeholder, owned, _frame);
         return owned ? texture : Placeholder;
@@ -169,18 +174,15 @@ internal sealed class TextureStore : IDisposable
         _disposed = true;
         var unloaded = new HashSet<uint>();
         foreach (var t in _art.Values)
-            if (t.Id != Placeholder.Id && unloaded.Add(t.Id)) Raylib.UnloadTexture(t);
+            if (t.Id != Placeholder.Id && unloaded.Add(t.Id)) _device.Unload(t);
         foreach (var d in _downloaded.Values)
-            if (d.Owned && unloaded.Add(d.Texture.Id)) Raylib.UnloadTexture(d.Texture);
-        if (Placeholder.Id != 0) Raylib.UnloadTexture(Placeholder);
+            if (d.Owned && unloaded.Add(d.Texture.Id)) _device.Unload(d.Texture);
+        if (Placeholder.Id != 0) _device.Unload(Placeholder);
         _art.Clear();
-        _pending.Clear();
-        _pendingOrder.Clear();
         _downloaded.Clear();
         _bySprite.Clear();
+        ArtBytes = 0;
     }
-
-    private readonly record struct ArtKey(string Id, int Width, int Height);
 
     private struct Downloaded(Texture2D texture, bool owned, int lastUsed)
     {

@@ -173,6 +173,9 @@ public sealed class World
     /// <summary>Called to draw the frame (not at all when headless).</summary>
     public event Action? DrawPhase;
 
+    /// <summary>Called when a scene is about to be built, with its name (the scene it replaces is still there).</summary>
+    public event Action<string>? SceneBuilding;
+
     /// <summary>Called after a scene has been built and brought alive, with its name.</summary>
     public event Action<string>? SceneLoaded;
 
@@ -230,6 +233,7 @@ public sealed class World
     {
         if (!Catalog.TryGet(name, out var build)) return;
         Preferences.Flush();
+        SceneBuilding?.Invoke(name);
         var old = ActiveScene;
         for (int i = old.Roots.Count - 1; i >= 0; i--) Lifecycle.DestroyNow(old.Roots[i]);
 

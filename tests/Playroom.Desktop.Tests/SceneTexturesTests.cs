@@ -1,0 +1,167 @@
+using Playroom.Desktop.Art;
+using Playroom.Desktop.Rendering;
+using Playroom.Engine.Assets;
+using Playroom.Engine.Core;
+using Playroom.Engine.Logging;
+using Playroom.Engine.UI;
+using Raylib_cs;
+using Image = Playroom.Engine.UI.Image;
+using GameArt = Playroom.Content.Art;
+
+namespace Playroom.Desktop.Tests;
+
+/// <summary>
+/// Which textures are live as scenes come and go, played on real scenes headless with the content's own
+/// pictures; a stand-in device hands out texture ids, so no GPU is needed.
+/// </summary>
+[Collection("Scene")]
+public sealed class SceneTexturesTests
+{
+    // "dot" is asked for before any scene (as the house ads are); the room and the garden share "star"
+    private static readonly ArtKey Dot = Key("ui/dot"), Star = Key("ui/star"), Coin = Key("ui/coin"), Lock = Key("ui/lock"), Back = Key("ui/back");
+
+    private static ArtKey Key(string path) => ArtKey.Of(GameArt.Get(path));
+
+    private static SceneCatalog Catalog() => new SceneCatalog()
+        .Add("Room", b =>
+        {
+            Picture(b, "Star", "ui/star");
+            // asked for and held for later, on no renderer yet: still the room's
+            _ = GameArt.Get("ui/coin");
+            // a panel that stays for the whole run, built here but kept across loads
+            var panel = Picture(b, "Panel", "ui/lock");
+            b.World.KeepAcrossLoads(panel);
+        })
+        .Add("Garden", b =>
+        {
+            Picture(b, "Star", "ui/star");
+            Picture(b, "Back", "ui/back");
+        });
+
+    private static SceneObject Picture(SceneBuilder b, string name, string path)
+    {
+        var o = b.UI(name);
+        o.Add<Image>(i => i.Sprite = GameArt.Get(path));
+        return o;
+    }
+
+    private sealed class StandInDevice : ITextureDevice
+    {
+        private uint _next = 1;
+        public readonly List<string> Uploads = [];
+        public readonly List<uint> Unloaded = [];
+
+        public Texture2D Upload(byte[] rgba, int width, int height, string name)
+        {
+            Assert.Equal(width * height * 4, rgba.Length);
+            Uploads.Add(name);
+            return new Texture2D { Id = _next++, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+
+        public void Unload(Texture2D texture) => Unloaded.Add(texture.Id);
+    }
+
+    private sealed class Run : IDisposable
+    {
+        public readonly StandInDevice Device = new();
+        public readonly SceneArt Art;
+        public readonly TextureStore Store;
+        public readonly HeadlessHost Host;
+        private readonly ArtRasterizer _rasterizer = new(null);
+
+        public Run()
+        {
+            Log.ConsoleEnabled = false;
+            Art = SceneArt.Listen();
+            GameArt.Get("ui/dot");
+            Host = new HeadlessHost(Catalog());
+            Store = new TextureStore(Device, _rasterizer, ContentArt.SvgOf);
+            Art.Follow(Host.World);
+            Host.World.SceneLoaded += name =>
+                ArtLoader.ForScene(name, Art.Needed(Host.World), Store, _rasterizer, ContentArt.SvgOf).LoadNow(Store);
+        }
+
+        public void Go(string scene)
+        {
+            Host.World.Scenes.Load(scene);
+            Host.Step();
+            Assert.Equal(scene, Host.SceneName);
+        }
+
+        public int UploadsOf(ArtKey key) => Device.Uploads.Count(n => n == key.Id);
+
+        public uint IdOf(ArtKey key) => Store.Get(new Sprite(key.Id, key.Width, key.Height)).Id;
+
+        public void Dispose()
+        {
+            Store.Dispose();
+            Art.Dispose();
+        }
+    }
+
+    [Fact]
+    public void Room_garden_room_keeps_what_both_use_and_lets_go_of_the_rest()
+    {
+        using var run = new Run();
+        run.Host.Load("Room");
+        foreach (var key in new[] { Dot, Star, Coin, Lock }) Assert.True(run.Store.Has(key), key + " in the room");
+        Assert.False(run.Store.Has(Back));
+        uint star = run.IdOf(Star), coin = run.IdOf(Coin);
+
+        run.Go("Garden");
+        // the shared picture, the kept panel's and the star both scenes show stay as they were
+        foreach (var key in new[] { Dot, Star, Lock, Back }) Assert.True(run.Store.Has(key), key + " in the garden");
+        Assert.False(run.Store.Has(Coin), "the room's coin outlived the room");
+        Assert.Equal(star, run.IdOf(Star));
+        Assert.Contains(coin, run.Device.Unloaded);
+        Assert.DoesNotContain(star, run.Device.Unloaded);
+
+        run.Go("Room");
+        foreach (var key in new[] { Dot, Star, Coin, Lock }) Assert.True(run.Store.Has(key), key + " back in the room");
+        Assert.False(run.Store.Has(Back), "the garden's back button outlived the garden");
+        Assert.Equal(1, run.UploadsOf(Star));
+        Assert.Equal(1, run.UploadsOf(Dot));
+        Assert.Equal(2, run.UploadsOf(Coin));
+        Assert.Equal(0, run.Store.LoadedOnDemand);
+        // every texture let go was made once and let go once
+        Assert.Equal(run.Device.Unloaded.Count, run.Device.Unloaded.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_picture_no_load_asked_for_is_drawn_on_the_spot_once_with_a_log_line()
+    {
+        using var run = new Run();
+        using var log = new LogCapture();
+        run.Host.Load("Garden");
+        // a picture the scene code makes at another size, after the load
+        var odd = new Sprite("Art/ui/coin.svg", 37, 41);
+
+        var texture = run.Store.Get(odd);
+
+        Assert.NotEqual(run.Store.Placeholder.Id, texture.Id);
+        Assert.Equal((37, 41), (texture.Width, texture.Height));
+        Assert.Equal(texture.Id, run.Store.Get(odd).Id);
+        Assert.Equal(1, run.Store.LoadedOnDemand);
+        Assert.Equal(1, log.Count("'Art/ui/coin.svg' at 37x41 px was not loaded with the scene; loading it now"));
+        // it is the garden's now, and goes with it
+        run.Go("Room");
+        Assert.False(run.Store.Has(new ArtKey(odd.Id, 37, 41)));
+    }
+
+    [Fact]
+    public void A_missing_picture_or_id_never_leaves_a_hole()
+    {
+        using var run = new Run();
+        using var log = new LogCapture();
+        run.Host.Load("Garden");
+
+        // an Art id with no file draws the content's own missing picture; an unknown kind of id the checker
+        var noFile = run.Store.Get(new Sprite("Art/ui/no-such-picture.svg", 60, 60));
+        var unknown = run.Store.Get(new Sprite("made-up", 60, 60));
+
+        Assert.NotEqual(0u, noFile.Id);
+        Assert.Equal(run.Store.Placeholder.Id, unknown.Id);
+        Assert.True(log.Contains("no picture named 'Art/ui/no-such-picture.svg'"), string.Join("\n", log.Lines));
+        Assert.True(log.Contains("no picture for 'made-up'"));
+    }
+}
