@@ -164,7 +164,10 @@ public abstract class Component
     /// <summary>Makes a deep copy under a parent.</summary>
     public SceneObject Spawn(SceneObject original, Transform parent, bool keepWorldPlacement = true) => World.Spawn(original, parent, keepWorldPlacement);
 
-    /// <summary>Destroys an object at the end of the frame (or after a delay in scaled seconds).</summary>
+    /// <summary>A copy of a template from the template's pool (a new one when the pool is empty), at a world position and rotation.</summary>
+    public SceneObject SpawnPooled(SceneObject template, Vector3 position, Quaternion rotation) => World.SpawnPooled(template, position, rotation);
+
+    /// <summary>Destroys an object at the end of the frame (or after a delay in scaled seconds); a pooled copy goes back to its pool.</summary>
     public void Destroy(SceneObject? target, float delay = 0f) => World.Destroy(target, delay);
 
     /// <summary>Destroys a component at the end of the frame.</summary>

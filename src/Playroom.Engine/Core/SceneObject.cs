@@ -53,6 +53,19 @@ public sealed class SceneObject
     /// <summary>True while a destroy is pending for the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>True while a pooled copy waits in its pool: switched off, and read as missing.</summary>
+    public bool InPool { get; internal set; }
+
+    /// <summary>How many times its pool has handed this copy out (0 for an object not made by a pooled spawn).</summary>
+    public int PoolUses { get; internal set; }
+
+    // the template a pooled copy goes back to, and on a template its copies waiting to be taken again
+    internal SceneObject? _poolTemplate;
+    internal List<SceneObject>? _poolFree;
+
+    /// <summary>True when this object's root waits in its pool (its bodies are parked rather than removed).</summary>
+    internal bool InPoolTree => Transform.Root.SceneObject.InPool;
+
     /// <summary>True for a template or an object inside one.</summary>
     public bool IsTemplate => Scene is { IsTemplateScene: true };
 

@@ -16,6 +16,8 @@ public sealed class World
     private readonly List<SceneObject> _pendingDestroys = new(16);
     private readonly List<Component> _pendingComponentDestroys = new(4);
     private readonly List<(SceneObject Target, float At)> _delayedDestroys = new(8);
+    private readonly List<SceneObject> _due = new(8);
+    private SpawnPools? _pools;
 
     /// <summary>Makes an engine over a scene catalog; it becomes <see cref="Current"/>.</summary>
     public World(SceneCatalog catalog, IPreferences? preferences = null, int? seed = null)
@@ -129,6 +131,9 @@ public sealed class World
 
     /// <summary>The 2D physics, made the first time a body, collider or query needs it.</summary>
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
+
+    /// <summary>The tweens if anything has made them yet.</summary>
+    internal Tweens? TweensIfMade => _tweens;
 
     /// <summary>The physics if anything has made it yet.</summary>
     internal PhysicsWorld? PhysicsIfMade => _physics;
@@ -268,17 +273,41 @@ public sealed class World
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             if (_delayedDestroys[i].At > Clock.Time) continue;
-            var target = _delayedDestroys[i].Target;
+            _due.Add(_delayedDestroys[i].Target);
             _delayedDestroys.RemoveAt(i);
-            Lifecycle.DestroyNow(target);
         }
+        // a copy going back to its pool drops its other delayed destroys, so they are taken off the list first
+        for (int i = 0; i < _due.Count; i++) End(_due[i]);
+        _due.Clear();
         for (int i = 0; i < _pendingComponentDestroys.Count; i++) Lifecycle.DestroyNow(_pendingComponentDestroys[i]);
         _pendingComponentDestroys.Clear();
-        for (int i = 0; i < _pendingDestroys.Count; i++) Lifecycle.DestroyNow(_pendingDestroys[i]);
+        for (int i = 0; i < _pendingDestroys.Count; i++) End(_pendingDestroys[i]);
         _pendingDestroys.Clear();
     }
 
-    /// <summary>Destroys an object and its subtree at the end of the frame, or after a delay in scaled seconds.</summary>
+    private void End(SceneObject o)
+    {
+        if (o._poolTemplate is not null && !o.IsDestroyed) _pools!.Put(o);
+        else Lifecycle.DestroyNow(o);
+    }
+
+    internal void CancelDelayedDestroys(SceneObject o)
+    {
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+            if (_delayedDestroys[i].Target == o) _delayedDestroys.RemoveAt(i);
+    }
+
+    /// <summary>
+    /// A copy of a template from the template's pool, at a world position and rotation, for objects spawned and
+    /// destroyed often (shells). Destroying the copy puts it back switched off: its bodies and colliders stay in the
+    /// physics but out of the world (no contacts, triggers or ray hits), it is not drawn, and nothing of its last use
+    /// runs on. Taken out again it is placed anew, its bodies at rest and in no contact, and its components start
+    /// again (their other fields are as its last use left them). An empty pool makes a new copy.
+    /// </summary>
+    public SceneObject SpawnPooled(SceneObject template, Vector3 position, Quaternion rotation) =>
+        (_pools ??= new SpawnPools(this)).Take(template, position, rotation);
+
+    /// <summary>Destroys an object and its subtree at the end of the frame, or after a delay in scaled seconds; a pooled copy goes back to its pool instead.</summary>
     public void Destroy(SceneObject? target, float delay = 0f)
     {
         if (!target.Exists()) return;

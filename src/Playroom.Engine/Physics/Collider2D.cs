@@ -139,7 +139,12 @@ public abstract class Collider2D : Behaviour
     protected internal override void OnEnabled() => World.Physics.Register(this);
 
     /// <inheritdoc />
-    protected internal override void OnDisabled() => _physics?.Unregister(this);
+    protected internal override void OnDisabled()
+    {
+        // a body going into a pool keeps its colliders' fixtures, switched off with it
+        if (_owner is not null && SceneObject.InPoolTree) return;
+        _physics?.Unregister(this);
+    }
 
     /// <inheritdoc />
     protected internal override void OnDestroyed() => _physics?.Unregister(this);

@@ -38,6 +38,7 @@ internal sealed class ContactTracker
     {
         public Collider2D A;
         public Collider2D B;
+        public long Key;
         public bool Enter;
         public bool Trigger;
         public NVector2 Point;
@@ -322,6 +323,7 @@ internal sealed class ContactTracker
         {
             A = p.A,
             B = p.B,
+            Key = p.Key,
             Enter = enter,
             Trigger = p.Trigger,
             Point = p.Point,
@@ -345,6 +347,8 @@ internal sealed class ContactTracker
     private static void Deliver(Collider2D own, Collider2D other, in ContactEvent e, bool ownIsB)
     {
         if (own.IsDestroyed || !own.SceneObject.ActiveInHierarchy) return;
+        // a collider registered again since (switched off and on, or taken out of a pool) has a new id: the touch was an earlier life's
+        if (own._id != (ownIsB ? (int)(uint)e.Key : (int)(e.Key >> 32))) return;
         var comps = own.SceneObject.Components;
         for (int i = 0; i < comps.Count; i++)
         {

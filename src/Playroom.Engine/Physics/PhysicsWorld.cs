@@ -158,6 +158,11 @@ public sealed class PhysicsWorld
 
     internal void Register(RigidBody2D rb)
     {
+        if (rb._parked)
+        {
+            Unpark(rb);
+            return;
+        }
         if (rb._body is not null || rb.IsDestroyed) return;
         rb._physics = this;
         var t = rb.Transform;
@@ -175,10 +180,53 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _joints.Count; i++) TryBuildJoint(_joints[i]);
     }
 
+    /// <summary>
+    /// Switches a body whose object goes into a pool off in the library, keeping the body and its fixtures: out of the
+    /// broad phase (no contacts, triggers or ray hits), at rest, and out of every contact pair.
+    /// </summary>
+    internal void Park(RigidBody2D rb)
+    {
+        var body = rb._body;
+        if (body is null || rb._parked) return;
+        for (int i = 0; i < _joints.Count; i++)
+            if (_joints[i].Uses(rb)) _joints[i].Drop(_world);
+        body.Enabled = false; // ends its solid contacts through the library's own calls
+        body.Awake = false; // lets go of its motion and of forces not yet applied
+        rb.ForgetMotion();
+        rb._parked = true;
+        _bodies.Remove(rb);
+        var colliders = rb._colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            _contacts.Forget(colliders[i]);
+            colliders[i]._id = ++_nextColliderId; // the next use meets nothing as an old pair
+        }
+    }
+
+    /// <summary>A parked body taken out of its pool: placed where its transform is now and switched on, at rest.</summary>
+    private void Unpark(RigidBody2D rb)
+    {
+        rb._parked = false;
+        var body = rb._body!;
+        var t = rb.Transform;
+        var m = t.LocalToWorld;
+        var at = new AVector2(m.M41, m.M42);
+        body.SetTransformIgnoreContacts(ref at, Math2D.ZAngle(t.Rotation));
+        rb.ApplySettings(body);
+        body.Awake = true;
+        rb._pose = m;
+        rb._synced = t.LastMove();
+        rb._depth = Depth(t);
+        InsertByDepth(rb);
+        if (t.LossyScale != rb._scale) Reshape(rb, t.LossyScale);
+        for (int i = 0; i < _joints.Count; i++) TryBuildJoint(_joints[i]);
+    }
+
     internal void Unregister(RigidBody2D rb)
     {
         var body = rb._body;
         if (body is null) return;
+        rb._parked = false;
         for (int i = 0; i < _joints.Count; i++)
             if (_joints[i].Uses(rb)) _joints[i].Drop(_world);
         var colliders = rb._colliders;
@@ -289,16 +337,7 @@ public sealed class PhysicsWorld
             body.SetTransformIgnoreContacts(ref at, angle);
             if (body.BodyType == BodyType.Dynamic) body.Awake = true;
             var scale = t.LossyScale;
-            if (scale != rb._scale)
-            {
-                // the shapes carry the scale: build them again at the new size
-                rb._scale = scale;
-                _scratch.Clear();
-                _scratch.AddRange(rb._colliders);
-                for (int c = 0; c < _scratch.Count; c++) Detach(_scratch[c]);
-                for (int c = 0; c < _scratch.Count; c++) Attach(_scratch[c]);
-                _scratch.Clear();
-            }
+            if (scale != rb._scale) Reshape(rb, scale);
         }
         for (int i = 0; i < _loose.Count; i++)
         {
@@ -320,6 +359,17 @@ public sealed class PhysicsWorld
             var at = new AVector2(m.M41, m.M42);
             c._holder.SetTransformIgnoreContacts(ref at, Math2D.ZAngle(t.Rotation));
         }
+    }
+
+    // the shapes carry the scale: build them again at the new size
+    private void Reshape(RigidBody2D rb, System.Numerics.Vector3 scale)
+    {
+        rb._scale = scale;
+        _scratch.Clear();
+        _scratch.AddRange(rb._colliders);
+        for (int c = 0; c < _scratch.Count; c++) Detach(_scratch[c]);
+        for (int c = 0; c < _scratch.Count; c++) Attach(_scratch[c]);
+        _scratch.Clear();
     }
 
     /// <summary>Builds again the shapes of a body's colliders whose place under the body changed (a turning barrel, a moving sensor).</summary>

@@ -35,6 +35,8 @@ public sealed class RigidBody2D : Component
     [NotCopied] internal Vector3 _scale;
     [NotCopied] internal int _depth;
     [NotCopied] internal PhysicsWorld? _physics;
+    // kept in the library, switched off, while its object waits in a pool
+    [NotCopied] internal bool _parked;
 
     /// <summary>
     /// Dynamic, kinematic or static; may change at any time (contacts are re-found in the next step). A body made
@@ -304,6 +306,13 @@ public sealed class RigidBody2D : Component
         if (_hasCenterOfMass) body.LocalCenter = Math2D.ToA(_centerOfMass);
     }
 
+    /// <summary>Lets go of the remembered motion, so a body taken out of a pool starts at rest.</summary>
+    internal void ForgetMotion()
+    {
+        _velocity = Vector2.Zero;
+        _angularVelocity = 0f;
+    }
+
     /// <summary>Remembers the motion so a body switched off and on again goes on as it was.</summary>
     internal void KeepMotion(Body body)
     {
@@ -315,7 +324,11 @@ public sealed class RigidBody2D : Component
     protected internal override void OnEnabled() => World.Physics.Register(this);
 
     /// <inheritdoc />
-    protected internal override void OnDisabled() => _physics?.Unregister(this);
+    protected internal override void OnDisabled()
+    {
+        if (SceneObject.InPoolTree) _physics?.Park(this);
+        else _physics?.Unregister(this);
+    }
 
     /// <inheritdoc />
     protected internal override void OnDestroyed() => _physics?.Unregister(this);

@@ -70,7 +70,7 @@ public sealed class EnemyCollider : Behaviour, ITriggerEnter2D
             driver.isDead = true;
             driver.Enabled = false;
             // this tank's own last shell goes with it, never another tank's
-            if (driver.temp34.Exists()) Destroy(driver.temp34);
+            if (driver.LastShellFlying) Destroy(driver.temp34);
         }
         TankBlast.Explode(this, Soldier, Blast, Wheels, PartTorque);
         StartSequence(AfterBlast());

@@ -67,6 +67,8 @@ public sealed class EnemyTankController : Behaviour
     public RigidBody2D? rb;
     public SceneObject? FirePreFabe;
     public SceneObject? temp34;
+    // which use of the pooled shell this tank fired: a shell back in the pool may fly again for another tank
+    private int shellUse;
     public float FireVelocity = 9f;
     public ParticleEffect? blast1;
     public ParticleEffect? blast2;
@@ -146,7 +148,8 @@ public sealed class EnemyTankController : Behaviour
             PlayAt(blast2, muzzle.Position);
             if (FirePreFabe.Exists())
             {
-                temp34 = Spawn(FirePreFabe!, muzzle.Position, muzzle.Rotation);
+                temp34 = SpawnPooled(FirePreFabe!, muzzle.Position, muzzle.Rotation);
+                shellUse = temp34.PoolUses;
                 var right = muzzle.Right * -FireVelocity;
                 var body = temp34.GetComponent<RigidBody2D>();
                 if (body is not null) body.Velocity = new Vector2(right.X, right.Y);
@@ -161,6 +164,9 @@ public sealed class EnemyTankController : Behaviour
         }
         isFiring = false;
     }
+
+    /// <summary>True while this tank's last shell is still in the air (not hit, not tidied away, not fired again by another tank).</summary>
+    public bool LastShellFlying => temp34.Exists() && temp34.PoolUses == shellUse;
 
     /// <summary>Started by name: two seconds of game time, then the shot, unless the tank was destroyed meanwhile.</summary>
     public IEnumerator Fire2()

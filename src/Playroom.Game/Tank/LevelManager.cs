@@ -299,7 +299,7 @@ public sealed class LevelManager : Behaviour
             return;
         }
         var muzzle = firePos!.Transform;
-        var copy = Spawn(template!, muzzle.Position, muzzle.Rotation);
+        var copy = SpawnPooled(template!, muzzle.Position, muzzle.Rotation);
         var body = copy.GetComponent<RigidBody2D>();
         var right = muzzle.Right * FireVelocity;
         if (body is not null) body.Velocity = new Vector2(right.X, right.Y);

@@ -29,7 +29,7 @@ public sealed class BattleTests
     {
         int n = 0;
         foreach (var root in host.World.ActiveScene.Roots)
-            if (root.Name == name && !root.IsDestroyed) n++;
+            if (root.Name == name && root.Exists()) n++; // a shell back in its pool is not in play
         return n;
     }
 

@@ -53,13 +53,15 @@ public sealed class EnemyTankTests
         host.Advance(0.2f);
         Assert.Equal(1, HitRig.Count(host, "EnemyShell(Clone)"));
         var fired = enemy.temp34!;
+        int use = fired.PoolUses;
         Assert.True(fired.GetComponent<RigidBody2D>()!.Velocity.X < -8f); // to the left, toward the player
         Assert.InRange(fired.Transform.Position.X, -3f, -1f);
         Assert.InRange(enemy.rb.Velocity.X, 0.5f, 1.1f); // an impulse of 10 on a mass of 10
 
         host.Advance(2f);
-        Assert.NotSame(fired, enemy.temp34);
-        Assert.True(enemy.temp34.Exists());
+        // the next shot flies: the same pooled shell taken out again, or a new one
+        Assert.True(enemy.LastShellFlying);
+        Assert.NotEqual((fired, use), (enemy.temp34!, enemy.temp34!.PoolUses));
     }
 
     [Fact]

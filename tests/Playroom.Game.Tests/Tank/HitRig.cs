@@ -151,7 +151,7 @@ internal static class HitRig
     {
         int n = 0;
         foreach (var root in host.World.ActiveScene.Roots)
-            if (root.Name == name && !root.IsDestroyed) n++;
+            if (root.Name == name && root.Exists()) n++; // a shell back in its pool is not in play
         return n;
     }
 
