@@ -182,7 +182,7 @@ internal static class BathroomLevel
             Start = "dress/dress",
         },
         new DressPart("Shoes", new Vector2(-790f, -418f), "dress/shoes_red",
-            [new("dress/shoes_red"), new("dress/shoes_blue"), new("dress/shoes_green"), new("dress/shoes_yellow")]),
+            [.. new[] { "red", "blue", "green", "yellow" }.Select(c => new DressProp("dress/shoes_" + c, Icon: "dress/shoes_" + c + "_icon"))]),
         new DressPart("Bow", new Vector2(-790f, -330f), "dress/bow",
             [new("dress/bow", Red), new("dress/bow", Lemon), new("dress/bow", Teal), new("dress/bow", Lilac)])
         {
