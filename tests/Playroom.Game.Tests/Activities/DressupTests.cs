@@ -160,4 +160,58 @@ public sealed class DressupTests
         // what was never chosen is the part's first prop
         Assert.Same(wardrobe.modelPropsSpr[4], look.modelParts[1]!.GetComponent<Image>()!.Sprite);
     }
+    [Fact]
+    public void The_wardrobes_panels_slide_and_spring_in_fit_each_parts_props_with_equal_gaps_and_slide_away_on_done()
+    {
+        var (host, player, wardrobe, _) = ToWardrobe(new MemoryPreferences());
+        var parts = wardrobe.panel2!;
+        var props = wardrobe.panel3!;
+        var partsAt = parts.Transform.LocalPosition;
+
+        // the props panel springs up when a part is opened, and again for the next part
+        foreach (string part in new[] { "DressBtn", "ShoesBtn" })
+        {
+            host.Tap(part);
+            host.Step();
+            Assert.InRange(props.Transform.LocalScale.X, 0.1f, 0.95f);
+            host.Advance(DressPanels.InTime);
+            Assert.Equal(Vector3.One, props.Transform.LocalScale);
+
+            // four props, each 130 wide, a gap above, below and between them all alike, inside the panel's rim
+            var cells = DressTasks.Cells(wardrobe).Where(c => c.ActiveSelf && int.TryParse(c.Name, out _)).ToArray();
+            Assert.Equal(4, cells.Length);
+            float inner = props.Rect().Size.Y - 77f;
+            var edges = new List<float> { inner / 2f };
+            foreach (var cell in cells)
+            {
+                Assert.Equal(130f, cell.Rect().Size.X);
+                float y = props.Transform.InverseTransformPoint(cell.Transform.Position).Y;
+                edges.Add(y + cell.Rect().Size.Y / 2f);
+                edges.Add(y - cell.Rect().Size.Y / 2f);
+            }
+            edges.Add(-inner / 2f);
+            var gaps = Enumerable.Range(0, edges.Count / 2).Select(i => edges[2 * i] - edges[2 * i + 1]).ToArray();
+            Assert.All(gaps, g => Assert.Equal(gaps[0], g, 2));
+            Assert.True(gaps[0] > 0f, "the props do not fit the panel");
+        }
+
+        foreach (var (part, i) in wardrobe.modelParts.Select((p, i) => (p!, i)))
+        {
+            host.Tap(part.Name + "Btn");
+            host.Advance(PanelIn);
+            player.Drop(DressTasks.Cells(wardrobe).First(c => c.ActiveSelf && int.TryParse(c.Name, out _) && c.GetComponent<ObjManager>()!.myParts[0] is null), part.Transform.Position);
+            host.Advance(0.5f);
+        }
+
+        // done: the parts panel slides off to the right and the props panel shrinks, then both switch off
+        host.TapObject(wardrobe.doneBtn!);
+        host.Advance(DressPanels.OutTime * 0.6f);
+        Assert.True(parts.ActiveSelf && props.ActiveSelf, "the panels went without moving");
+        Assert.True(parts.Transform.LocalPosition.X > partsAt.X + 100f, "the parts panel is not sliding away");
+        Assert.InRange(props.Transform.LocalScale.X, 0.05f, 0.95f);
+        host.Advance(DressPanels.OutTime);
+        Assert.False(parts.ActiveSelf);
+        Assert.False(props.ActiveSelf);
+        Assert.All(wardrobe.modelParts, p => Assert.True(p!.ActiveInHierarchy));
+    }
 }

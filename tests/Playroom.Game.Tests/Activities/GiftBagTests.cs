@@ -1,0 +1,180 @@
+using System.Numerics;
+using Playroom.Content.Scenes;
+using Playroom.Content.Scenes.Kit;
+using Playroom.Engine.Assets;
+using Playroom.Engine.Core;
+using Playroom.Engine.Storage;
+using Playroom.Engine.UI;
+using Playroom.Game.Activities;
+using Playroom.Game.Core;
+using Playroom.Game.Tests.Scenes;
+
+namespace Playroom.Game.Tests.Activities;
+
+/// <summary>Puppy's gift bag, the workshop's last task, played with the pointer.</summary>
+[Collection("Scene")]
+public sealed class GiftBagTests
+{
+    private const int StickerPart = 3;
+
+    // the workshop played up to its gift bag
+    private static (HeadlessHost Host, LevelPlayer Player, DressupManagerWOVideoAd Bag) ToGiftBag()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("Grade", 2);
+        var host = ScenePlay.Host(L1.Name, prefs);
+        var player = new LevelPlayer(host, 2);
+        foreach (var root in player.Flow.objs)
+        {
+            if (root!.Name == "GiftBag")
+            {
+                player.WaitUntilReady(root);
+                return (host, player, (DressupManagerWOVideoAd)LevelPlayer.TaskOn(root));
+            }
+            player.PlayStep(root);
+        }
+        throw new InvalidOperationException("the workshop has no gift bag");
+    }
+
+    private static SceneObject[] StickersOn(DressupManagerWOVideoAd bag)
+    {
+        var part = bag.modelParts[StickerPart]!.Transform;
+        return Enumerable.Range(0, part.ChildCount).Select(i => part.GetChild(i).SceneObject).ToArray();
+    }
+
+    // a cell's prop, by the global index the cell shows
+    private static Sprite? PropOf(DressupManagerWOVideoAd bag, SceneObject cell) => bag.modelPropsSpr[cell.GetComponent<ObjManager>()!.myID];
+
+    [Fact]
+    public void A_sticker_let_go_on_the_bag_stays_where_it_was_let_go_and_moves_about_on_it_but_not_off_it()
+    {
+        var (host, player, bag) = ToGiftBag();
+        DressTasks.OpenPart(player, bag, StickerPart);
+        var area = bag.modelParts[StickerPart]!;
+        var cells = DressTasks.Cells(bag);
+        var star = cells[0];
+        var home = star.Transform.Position;
+        var spot = area.Transform.Position + new Vector3(1.1f, -0.9f, 0f);
+
+        // while held, the prop rides in the drag layer, out of the window that would cut it off
+        host.PointerDown(host.ScreenPointOf(star));
+        host.PointerMove(host.ScreenPointOf(star) + new Vector2(-40f, 0f));
+        host.PointerMove(host.ScreenPointOf(spot));
+        Assert.Equal("DragTop", star.Transform.Parent!.SceneObject.Name);
+        GameFixture.Near(spot, star.Transform.Position, 0.01f);
+        int chimes = player.Starts("reveal");
+        host.PointerUp();
+        host.Advance(0.5f);
+        var sticker = Assert.Single(StickersOn(bag));
+        Assert.True(sticker.ActiveInHierarchy);
+        GameFixture.Near(spot, sticker.Transform.Position, 0.01f);
+        Assert.Same(PropOf(bag, star), sticker.GetComponent<Image>()!.Sprite);
+        // it sticks at half the size of its picture, as big as it shows in the panel
+        Assert.Equal(sticker.GetComponent<Image>()!.Sprite!.WorldSize * 50f, sticker.Rect().Size);
+        Assert.Equal(chimes + 1, player.Starts("reveal"));
+        // the prop is back in its cell, in the panel's column
+        GameFixture.Near(home, star.Transform.Position, 0.01f);
+        Assert.Same(bag.panel3Content, star.Transform.Parent);
+
+        // a sticker let go beside the bag makes none and counts for nothing
+        player.Drop(cells[1], area.Transform.Position + new Vector3(4f, 0f, 0f));
+        host.Advance(0.5f);
+        Assert.Single(StickersOn(bag));
+        Assert.Equal(chimes + 1, player.Starts("reveal"));
+
+        // moved about on the bag it stays where it is put, with a plop; dragged off, it slides back
+        var moved = area.Transform.Position + new Vector3(-1f, 0.6f, 0f);
+        int plops = player.Starts("drop");
+        player.Drop(sticker, moved);
+        host.Advance(0.3f);
+        GameFixture.Near(moved, sticker.Transform.Position, 0.01f);
+        Assert.Equal(plops + 1, player.Starts("drop"));
+        player.Drop(sticker, area.Transform.Position + new Vector3(5f, 3f, 0f));
+        host.Advance(0.3f);
+        GameFixture.Near(moved, sticker.Transform.Position, 0.01f);
+
+        // a second sticker is a sticker of its own; the first stays
+        player.Drop(cells[1], area.Transform.Position);
+        host.Advance(0.5f);
+        Assert.Equal(2, StickersOn(bag).Length);
+        GameFixture.Near(moved, sticker.Transform.Position, 0.01f);
+    }
+
+    [Fact]
+    public void The_props_scroll_by_the_arrows_and_by_a_drag_and_a_prop_from_the_end_of_the_column_goes_on_the_bag()
+    {
+        var (host, player, bag) = ToGiftBag();
+        var panel = bag.panel3S!;
+        host.TapObject(host.Find("StickersBtn"));
+        host.Step();
+        // the props panel pops up each time a part is opened
+        Assert.True(panel.Transform.LocalScale.X < 1f, "the props panel did not pop");
+        host.Advance(DressPanels.InTime);
+        Assert.Equal(Vector3.One, panel.Transform.LocalScale);
+
+        var up = bag.p3BtnUpS!;
+        var down = bag.p3BtnDownS!;
+        var column = bag.panel3Content!;
+        Assert.False(up.ActiveSelf);
+        Assert.True(down.ActiveSelf);
+        var last = DressTasks.Cells(bag)[^1];
+        Assert.False(InWindow(host, bag, last), "the column's last prop shows before scrolling");
+
+        host.TapObject(down);
+        host.Advance(0.3f);
+        Assert.Equal(470f, column.AnchoredPosition.Y, 3);
+        Assert.True(up.ActiveSelf);
+        Assert.False(down.ActiveSelf);
+        Assert.True(InWindow(host, bag, last), "the arrow did not bring the last prop into view");
+
+        player.Drop(last, bag.modelParts[StickerPart]!.Transform.Position);
+        host.Advance(0.5f);
+        Assert.Same(PropOf(bag, last), Assert.Single(StickersOn(bag)).GetComponent<Image>()!.Sprite);
+
+        host.TapObject(up);
+        host.Advance(0.3f);
+        Assert.Equal(0f, column.AnchoredPosition.Y, 3);
+        Assert.False(up.ActiveSelf);
+        Assert.True(down.ActiveSelf);
+
+        // a drag on the window between the props moves the column; half way both arrows show
+        var window = column.Parent!;
+        var from = host.ScreenPointOf(window.TransformPoint(new Vector3(75f, -60f, 0f)));
+        host.Drag(from, from + new Vector2(0f, 230f), 10);
+        host.Advance(0.3f);
+        Assert.InRange(column.AnchoredPosition.Y, 100f, 370f);
+        Assert.True(up.ActiveSelf && down.ActiveSelf, "half way, the arrows do not both show");
+    }
+
+    // the cell's centre lies inside the props window
+    private static bool InWindow(HeadlessHost host, DressupManagerWOVideoAd bag, SceneObject cell) =>
+        ((UIRect)bag.panel3Content!.Parent!).ContainsWorldPoint(new Vector2(cell.Transform.Position.X, cell.Transform.Position.Y));
+
+    [Fact]
+    public void Done_waits_for_the_colour_the_ribbon_the_tag_and_a_sticker_then_the_panels_go_and_the_decorated_bag_stays_to_the_confetti()
+    {
+        var (host, player, bag) = ToGiftBag();
+        for (int p = 0; p < bag.modelParts.Length; p++)
+        {
+            Assert.False(bag.doneBtn!.ActiveSelf, "done showed before part " + p);
+            DressTasks.OpenPart(player, bag, p);
+            player.Drop(DressTasks.Cells(bag)[1], bag.modelParts[p]!.Transform.Position);
+            host.Advance(0.8f);
+        }
+        var body = bag.modelParts[0]!;
+        Assert.Equal(bag.modelPropsClrs[1], body.GetComponent<Image>()!.Colour);
+        Assert.Equal(1f, body.GetComponent<Image>()!.FillAmount);
+        Assert.Same(bag.modelPropsSpr[bag.panel3PropsCount + 1], bag.modelParts[1]!.GetComponent<Image>()!.Sprite);
+        Assert.True(bag.doneBtn!.ActiveSelf);
+
+        host.TapObject(bag.doneBtn);
+        host.Advance(1f);
+        Assert.False(bag.panel2S!.ActiveInHierarchy);
+        Assert.False(bag.panel3S!.ActiveInHierarchy);
+        Assert.Single(StickersOn(bag));
+        Assert.True(StickersOn(bag)[0].ActiveInHierarchy, "the sticker went with the panels");
+        Assert.Equal(1, CommonManager.objCount);
+        Assert.True(host.Find("Confetti").ActiveInHierarchy);
+        Assert.True(host.Find("NextBtn").ActiveInHierarchy);
+    }
+}
