@@ -10,6 +10,7 @@ internal static class Program
         if (args.Length > 0 && args[0] == "alloc") return AllocationProbe.Run(args);
         if (args.Length > 0 && args[0] == "heap") return HeapGrowth.Run(args);
         if (args.Length > 0 && args[0] == "hostile") return HostileInputBench.Run(args);
+        if (args.Length > 0 && args[0] == "still") return StillFrames.Run(args);
         return SceneBench.Run(args);
     }
 }

@@ -70,6 +70,9 @@ internal static class WindowRun
         var measurer = new RaylibTextMeasurer(fonts);
         world.UI.TextMeasurer = measurer;
         using var renderer = new SceneRenderer(world, textures, fonts, measurer);
+        // a frame that would draw what the window already shows is left out (a screenshot run draws every frame)
+        renderer.SkipUnchanged = !fixedClock;
+        renderer.BeforeDrawing = window.BeginPicture;
         renderer.Hook();
 
         // each scene's art is loaded when it has been built, before its first frame; what it does not need goes
@@ -95,7 +98,8 @@ internal static class WindowRun
         {
             if (frames == WarmFrames) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
             window.ChildLocked = ChildLock.IsOn(world);
-            window.BeginFrame();
+            window.BeginFrame(pictureLater: true);
+            if (window.MustDraw) renderer.ForgetDrawnFrame();
             renderer.PictureSize = window.PictureSize;
             InputFeed.Feed(window, world.Input);
             // the first frame after a load must not count the loading time as play
@@ -111,6 +115,7 @@ internal static class WindowRun
             {
                 if (!fixedClock) window.Unthrottle();
                 bool open = WaitForArt(window, loadingScreen, loading, textures, holdLastPicture: true);
+                renderer.ForgetDrawnFrame(); // the picture may hold the loading screen now
                 loading = null;
                 justLoaded = true;
                 if (!open) break;
@@ -132,7 +137,7 @@ internal static class WindowRun
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm;
         string steady = frames > WarmFrames ? "; frames " + WarmFrames + " to " + frames + " allocated " + allocated + " bytes" : "";
         var gc = GC.GetGCMemoryInfo();
-        Log.Info("playroom: closed after " + frames + " frames" + steady + "; managed heap " + (gc.HeapSizeBytes >> 20) + " MB, committed " + (gc.TotalCommittedBytes >> 20) + " MB; textures " + (textures.ArtBytes >> 20) + " MB");
+        Log.Info("playroom: closed after " + frames + " frames (" + window.FramesDrawn + " drawn)" + steady + "; managed heap " + (gc.HeapSizeBytes >> 20) + " MB, committed " + (gc.TotalCommittedBytes >> 20) + " MB; textures " + (textures.ArtBytes >> 20) + " MB");
         return 0;
     }
 
@@ -144,9 +149,13 @@ internal static class WindowRun
         while (!loader.HandOver(textures, LoadingSlice))
         {
             if (window.CloseRequested) return false;
-            window.BeginFrame();
-            // nothing drawn into the picture keeps the last one on screen
-            if (!holdLastPicture || watch.Elapsed >= HoldLastPicture) screen.Draw(loader.Progress, window.PictureSize);
+            // a frame that draws nothing leaves the last one on screen
+            window.BeginFrame(pictureLater: true);
+            if (!holdLastPicture || watch.Elapsed >= HoldLastPicture)
+            {
+                window.BeginPicture();
+                screen.Draw(loader.Progress, window.PictureSize);
+            }
             window.EndFrame();
         }
         // the pixels just made into textures are garbage no steady frame would collect: give them back now

@@ -22,6 +22,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool _scissorOn;
     private int _scissorX, _scissorY, _scissorW, _scissorH;
     private bool _hooked;
+    private readonly DrawnFrame _drawn = new();
+    private readonly DrawnFrame.TextureLookup _textureLookup;
 
     public SceneRenderer(World world, TextureStore textures, FontLibrary fonts, RaylibTextMeasurer measurer)
     {
@@ -30,6 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _fonts = fonts;
         _measurer = measurer;
         _layouts = new TextLayoutCache(measurer);
+        _textureLookup = TextureIdOf;
     }
 
     /// <summary>The size in pixels of the picture drawn into (1920x1080 unless the window draws at its own size).</summary>
@@ -37,6 +40,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>How many commands the last frame drew.</summary>
     public int LastCommandCount { get; private set; }
+
+    /// <summary>
+    /// When on, a frame whose draw list, textures, size and background are those of the last drawn picture is not
+    /// drawn (the picture still shows it); <see cref="BeforeDrawing"/> is then not called either.
+    /// </summary>
+    public bool SkipUnchanged { get; set; }
+
+    /// <summary>True when the last frame was left out as unchanged.</summary>
+    public bool LastSkipped { get; private set; }
+
+    /// <summary>Called before the first drawing call of a frame (the window makes its picture the target there).</summary>
+    public Action? BeforeDrawing { get; set; }
 
     /// <summary>Draws in the world's draw phase from now on.</summary>
     public void Hook()
@@ -60,11 +75,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures.BeginFrame();
         var list = _world.UI.BuildDrawList();
         var camera = _world.UI.MainCamera;
-        _view = ViewTransform.Of(camera, PictureSize);
-        Raylib.ClearBackground(ToColor(camera?.BackgroundColour ?? Colour.Black));
+        var background = camera?.BackgroundColour ?? Colour.Black;
         _layouts.Sweep(_world.HierarchyVersion);
-
         var commands = list.Commands;
+        // an idle scene draws the same list frame after frame: the picture already shows it
+        LastSkipped = SkipUnchanged && _drawn.Matches(commands, PictureSize, background, _textureLookup);
+        if (LastSkipped) return;
+        BeforeDrawing?.Invoke();
+        _view = ViewTransform.Of(camera, PictureSize);
+        Raylib.ClearBackground(ToColor(background));
+
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
@@ -76,7 +96,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         EndClip();
         LastCommandCount = commands.Length;
+        if (SkipUnchanged) _drawn.Remember(commands, PictureSize, background, _textureLookup);
     }
+
+    /// <summary>Draws the next frame whatever it holds (the picture it would have kept is gone).</summary>
+    public void ForgetDrawnFrame() => _drawn.Forget();
+
+    private uint TextureIdOf(in DrawCommand c) => c.Kind == DrawKind.Text ? 0u : TextureOf(in c);
 
     private void DrawQuad(in DrawCommand c)
     {

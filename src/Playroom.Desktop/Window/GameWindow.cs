@@ -32,7 +32,10 @@ public sealed unsafe class GameWindow : IDisposable
     /// <summary>Smallest window height.</summary>
     public const int MinHeight = 360;
 
-    private const int TargetFps = 60;
+    private const double FramePeriod = 1.0 / 60.0;
+
+    // a picture left standing this many frames is shown again, in case the screen lost it (a window uncovered)
+    private const int ShowAgainFrames = 30;
 
     private readonly QuickTaps? _quickTaps = QuickTaps.Open();
     private RenderTexture2D _picture;
@@ -41,6 +44,14 @@ public sealed unsafe class GameWindow : IDisposable
     private bool _inFrame;
     private bool _wasLocked;
     private bool _cursorHidden;
+    private double _pace = FramePeriod;
+    private double _lastTick;
+    private float _frameTime = (float)FramePeriod;
+    private bool _drewPicture;
+    private int _framesSinceShown;
+    private Letterbox _shownLetterbox;
+    private Vector2 _shownMouse;
+    private bool _shownMouseDown;
 
     private GameWindow(RenderTexture2D picture)
     {
@@ -91,8 +102,17 @@ public sealed unsafe class GameWindow : IDisposable
     /// <summary>True while the window fills the screen.</summary>
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    /// <summary>Seconds the last frame took.</summary>
-    public float FrameTime => Raylib.GetFrameTime();
+    /// <summary>Seconds the last frame took, waiting included.</summary>
+    public float FrameTime => _frameTime;
+
+    /// <summary>How many frames drew their picture and showed it.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>
+    /// True when this frame must draw and show its picture even if it would draw what was shown last: the window's
+    /// size changed, the drawn pointer moved, or the picture has stood long enough that the screen may have lost it.
+    /// </summary>
+    public bool MustDraw { get; private set; }
 
     /// <summary>The window's width in screen pixels.</summary>
     public int Width => Raylib.GetScreenWidth();
@@ -127,7 +147,8 @@ public sealed unsafe class GameWindow : IDisposable
         GameIcon.SetOnWindow();
         // Escape is the game's back key; quitting is the close button's job
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(TargetFps);
+        // the window paces its frames itself (see EndFrame): a frame that draws nothing must wait too
+        Raylib.SetTargetFPS(0);
 
         RenderTexture2D picture = LoadPicture(ReferenceWidth, ReferenceHeight);
         if (picture.Id == 0)
@@ -157,8 +178,12 @@ public sealed unsafe class GameWindow : IDisposable
         FitPicture();
     }
 
-    /// <summary>Reads input for the frame and starts drawing into the picture (y down, <see cref="PictureSize"/>).</summary>
-    public void BeginFrame()
+    /// <summary>
+    /// Reads input for the frame and starts drawing into the picture (y down, <see cref="PictureSize"/>); with
+    /// <paramref name="pictureLater"/> the picture is only made the target by <see cref="BeginPicture"/>, and a frame
+    /// that never calls it leaves the picture as it was.
+    /// </summary>
+    public void BeginFrame(bool pictureLater = false)
     {
         var answer = ChildLockKeys.Decide(ChildLocked, _wasLocked, IsFullscreen, Raylib.IsKeyPressed(KeyboardKey.F11), false, false);
         if (answer.Move != ScreenMove.None) ToggleFullscreen();
@@ -171,6 +196,8 @@ public sealed unsafe class GameWindow : IDisposable
         }
         UpdateLetterbox();
         if (_atWindowSize) FitPicture();
+        MustDraw = ++_framesSinceShown >= ShowAgainFrames || Letterbox != _shownLetterbox
+                   || (_cursorHidden && (Raylib.GetMousePosition() != _shownMouse || Raylib.IsMouseButtonDown(MouseButton.Left) != _shownMouseDown));
 
         Pointer = Letterbox.WindowToReference(Raylib.GetMousePosition());
         PointerInside = Letterbox.Contains(Pointer);
@@ -180,13 +207,20 @@ public sealed unsafe class GameWindow : IDisposable
         PointerTapped = _quickTaps is not null && _quickTaps.TakeWholeTap() && PointerInside && Raylib.IsWindowFocused();
         ReadTouch();
         BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        if (!pictureLater) BeginPicture();
+    }
 
+    /// <summary>Makes the picture the drawing target for the rest of the frame (once a frame; later calls do nothing).</summary>
+    public void BeginPicture()
+    {
+        if (_inFrame) return;
         Raylib.BeginTextureMode(_picture);
         // colour blends as usual, but the picture's own alpha stays opaque: with the plain alpha blend
         // every soft edge would leave a see-through pixel, darkening it on screen and in screenshots
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         _inFrame = true;
+        _drewPicture = true;
     }
 
     // A touch screen that reports its fingers (more than one, or with their own ids) drives the pointer through the
@@ -209,14 +243,33 @@ public sealed unsafe class GameWindow : IDisposable
         PointerTapped = false;
     }
 
-    /// <summary>Finishes the picture and shows it letterboxed in the window.</summary>
+    /// <summary>
+    /// Finishes the picture and shows it letterboxed in the window, at most 60 frames a second. A frame that drew
+    /// no picture leaves the screen as it is: it only waits for its turn and reads the input.
+    /// </summary>
     public void EndFrame()
     {
-        if (!_inFrame) return;
-        _inFrame = false;
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        bool drew = _drewPicture;
+        _drewPicture = false;
+        if (_inFrame)
+        {
+            _inFrame = false;
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
+        Pace();
+        if (drew) Show();
+        else Raylib.PollInputEvents(); // what the swap would have done
+    }
 
+    // the picture letterboxed in the window, the friendly pointer over it, then the swap (which reads the input)
+    private void Show()
+    {
+        FramesDrawn++;
+        _framesSinceShown = 0;
+        _shownLetterbox = Letterbox;
+        _shownMouse = Raylib.GetMousePosition();
+        _shownMouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         var box = Letterbox;
@@ -225,15 +278,28 @@ public sealed unsafe class GameWindow : IDisposable
         var target = new Rectangle(box.OffsetX, box.OffsetY, box.PictureWidth, box.PictureHeight);
         Raylib.DrawTexturePro(_picture.Texture, source, target, Vector2.Zero, 0f, Color.White);
         if (_cursorHidden && Raylib.IsCursorOnScreen())
-            FriendlyCursor.Draw(Raylib.GetMousePosition(), Height, Raylib.IsMouseButtonDown(MouseButton.Left));
+            FriendlyCursor.Draw(_shownMouse, Height, _shownMouseDown);
         Raylib.EndDrawing();
     }
 
+    // holds a frame until its turn comes, a sixtieth of a second after the last (vsync, where the display honours it, waits in the swap)
+    private void Pace()
+    {
+        double now = Raylib.GetTime();
+        if (_pace > 0 && _lastTick > 0 && now - _lastTick < _pace)
+        {
+            Raylib.WaitTime(_pace - (now - _lastTick));
+            now = Raylib.GetTime();
+        }
+        if (_lastTick > 0) _frameTime = (float)(now - _lastTick);
+        _lastTick = now;
+    }
+
     /// <summary>Drops the 60 frames a second limit: frames follow each other as fast as they are drawn (screenshots run on a fixed clock).</summary>
-    public void Unthrottle() => Raylib.SetTargetFPS(0);
+    public void Unthrottle() => _pace = 0;
 
     /// <summary>Holds frames to 60 a second again.</summary>
-    public void Throttle() => Raylib.SetTargetFPS(TargetFps);
+    public void Throttle() => _pace = FramePeriod;
 
     /// <summary>
     /// Sizes the window to a size the game asked for, shrunk (keeping its shape) to fit the monitor; a window that

@@ -173,6 +173,17 @@ public struct DrawCommand
         return Vector2.Lerp(bottom, top, v);
     }
 
+    /// <summary>True when the two commands put the same pixels on the screen (the source object, layer and order aside).</summary>
+    public readonly bool DrawsTheSameAs(in DrawCommand other) =>
+        Kind == other.Kind && ReferenceEquals(Sprite, other.Sprite)
+        && LowerLeft == other.LowerLeft && LowerRight == other.LowerRight && UpperRight == other.UpperRight && UpperLeft == other.UpperLeft
+        && Colour == other.Colour && FillMethod == other.FillMethod && FillAmount == other.FillAmount && FillOrigin == other.FillOrigin
+        && FillClockwise == other.FillClockwise && FlipX == other.FlipX && FlipY == other.FlipY
+        && Clipped == other.Clipped && ClipMin == other.ClipMin && ClipMax == other.ClipMax
+        && string.Equals(Text, other.Text, StringComparison.Ordinal) && FontSize == other.FontSize && UnitScale == other.UnitScale
+        && Alignment == other.Alignment && WordWrap == other.WordWrap && HasOutline == other.HasOutline
+        && OutlineColour == other.OutlineColour && OutlineWidth == other.OutlineWidth;
+
     /// <summary>The centre of the corners.</summary>
     public readonly Vector2 Centre => (LowerLeft + LowerRight + UpperRight + UpperLeft) * 0.25f;
 }
