@@ -5,6 +5,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         if (args.Length > 0 && args[0].StartsWith("art", StringComparison.Ordinal)) return ArtStartupBench.Run(args);
+        if (args.Length > 0 && args[0] == "start") return StartupBench.Command(args);
         if (args.Length > 0 && args[0] == "ui") return UIFrameBench.Run();
         if (args.Length > 0 && args[0] == "scale") return ScaleBench.Run(args);
         if (args.Length > 0 && args[0] == "alloc") return AllocationProbe.Run(args);

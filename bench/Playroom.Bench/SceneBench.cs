@@ -121,6 +121,8 @@ internal static class SceneBench
         Console.WriteLine("start-up (" + s.Mode + ", " + Math.Max(s.Cold.Count, s.Warm.Count) + " runs each, median):");
         Console.WriteLine(string.Create(Ci, $"  first start (empty art cache): {s.ColdMs:0} ms to the first frame, peak resident memory {s.ColdPeakRssMb:0} MB"));
         Console.WriteLine(string.Create(Ci, $"  later start (cache filled):    {s.WarmMs:0} ms to the first frame, peak resident memory {s.WarmPeakRssMb:0} MB"));
+        if (s.Bare.Count > 0)
+            Console.WriteLine(string.Create(Ci, $"  bare raylib, {s.BarePictures} pictures:  {s.BareMs:0} ms to the first frame, peak resident memory {s.BarePeakRssMb:0} MB"));
         if (s.Note is not null) Console.WriteLine("  note: " + s.Note);
     }
 

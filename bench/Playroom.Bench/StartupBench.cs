@@ -5,8 +5,10 @@ namespace Playroom.Bench;
 
 /// <summary>
 /// Start-up as a player sees it: the real executable from process start to its first drawn frame (it prints one
-/// timestamped line then), with an empty art cache (first start) and with the cache filled (every later start),
-/// and the process's peak resident memory. In a window on a display when one can be had, else headless.
+/// timestamped line then), with an empty user cache (a first start: only what was shipped beside the game) and with
+/// it filled (every later start), and the process's peak resident memory; beside them, a bare raylib program
+/// (Playroom.BareStart) loading the pictures the same first frame shows. The three run in turn, round after round, so
+/// a busy machine weighs on each alike. In a window on a display when one can be had, else headless (no baseline).
 /// </summary>
 internal static class StartupBench
 {
@@ -14,46 +16,116 @@ internal static class StartupBench
 
     public sealed record Start(double FirstFrameMs, double PeakRssMb, string? Problem);
 
-    public sealed record Figures(string Mode, IReadOnlyList<Start> Cold, IReadOnlyList<Start> Warm, string? Note)
+    public sealed record Figures(string Mode, IReadOnlyList<Start> Cold, IReadOnlyList<Start> Warm, IReadOnlyList<Start> Bare, int BarePictures, string? Note)
     {
         public double ColdMs => Stats.Median(Ok(Cold), s => s.FirstFrameMs);
         public double WarmMs => Stats.Median(Ok(Warm), s => s.FirstFrameMs);
+        public double BareMs => Stats.Median(Ok(Bare), s => s.FirstFrameMs);
         public double ColdPeakRssMb => Stats.Median(Ok(Cold), s => s.PeakRssMb);
         public double WarmPeakRssMb => Stats.Median(Ok(Warm), s => s.PeakRssMb);
+        public double BarePeakRssMb => Stats.Median(Ok(Bare), s => s.PeakRssMb);
 
         private static List<Start> Ok(IReadOnlyList<Start> starts) => starts.Where(s => s.Problem is null).ToList();
     }
 
-    public static Figures Run(int runs)
+    /// <summary>
+    /// <c>start [RUNS] [--exe PATH] [--scene NAME] [--list FILE]</c>: the table alone, every run listed; with --list,
+    /// only the list of pictures the bare program loads is written (for runs by hand).
+    /// </summary>
+    public static int Command(string[] args)
     {
-        string exe = Path.Combine(AppContext.BaseDirectory, "Playroom.Desktop");
-        if (!File.Exists(exe)) return new Figures("none", [], [], "the executable is not beside the benchmark: " + exe);
+        int runs = 5;
+        string? exe = null, scene = null, list = null;
+        for (int i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--exe" && i + 1 < args.Length) exe = args[++i];
+            else if (args[i] == "--scene" && i + 1 < args.Length) scene = args[++i];
+            else if (args[i] == "--list" && i + 1 < args.Length) list = args[++i];
+            else if (int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) runs = n;
+            else
+            {
+                Console.Error.WriteLine("usage: Playroom.Bench start [RUNS] [--exe PATH] [--scene NAME] [--list FILE]");
+                return 2;
+            }
+        }
+        if (list is not null)
+        {
+            int count = FirstFramePictures(exe ?? Path.Combine(AppContext.BaseDirectory, "Playroom.Desktop"), scene, list);
+            Console.WriteLine(count + " pictures listed in " + list);
+            return 0;
+        }
+        Figures f = Run(runs, exe, scene);
+        Console.WriteLine("start-up of " + (exe ?? "the executable beside the bench") + " (" + f.Mode + "), " + runs + " rounds; ms to the first frame / peak MB:");
+        Console.WriteLine("| round | first start | later start | bare raylib, " + f.BarePictures + " pictures |");
+        Console.WriteLine("|---|---:|---:|---:|");
+        for (int r = 0; r < f.Cold.Count; r++)
+            Console.WriteLine("| " + (r + 1) + " | " + Cell(f.Cold[r]) + " | " + Cell(f.Warm[r]) + " | " + (r < f.Bare.Count ? Cell(f.Bare[r]) : "") + " |");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"| median | {f.ColdMs:0} / {f.ColdPeakRssMb:0} | {f.WarmMs:0} / {f.WarmPeakRssMb:0} | {f.BareMs:0} / {f.BarePeakRssMb:0} |"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first start / later start {f.ColdMs / f.WarmMs:0.00}; later start / bare {f.WarmMs / f.BareMs:0.00}"));
+        if (f.Note is not null) Console.WriteLine("note: " + f.Note);
+        return 0;
+    }
+
+    private static string Cell(Start s) =>
+        s.Problem is not null ? "failed" : string.Create(CultureInfo.InvariantCulture, $"{s.FirstFrameMs:0} / {s.PeakRssMb:0}");
+
+    public static Figures Run(int runs, string? exe = null, string? scene = null)
+    {
+        exe ??= Path.Combine(AppContext.BaseDirectory, "Playroom.Desktop");
+        if (!File.Exists(exe)) return new Figures("none", [], [], [], 0, "no executable at " + exe);
         using var screen = VirtualScreen.Open();
         string mode = screen is null ? "headless (no display could be had)" : screen.Virtual ? "window on a private Xvfb" : "window on " + screen.Display;
         string root = Path.Combine(Path.GetTempPath(), "playroom-bench-start-" + Environment.ProcessId);
+        Directory.CreateDirectory(root);
+        string bare = Path.Combine(AppContext.BaseDirectory, "Playroom.BareStart");
+        string list = Path.Combine(root, "pictures.txt");
+        int pictures = screen is null ? 0 : FirstFramePictures(exe, scene, list);
         var cold = new List<Start>();
         var warm = new List<Start>();
+        var baseline = new List<Start>();
         try
         {
             for (int r = 0; r < runs; r++)
             {
                 string cache = Path.Combine(root, "cache" + r);
                 string data = Path.Combine(root, "data" + r);
-                cold.Add(Once(exe, screen?.Display, cache, data));
-                warm.Add(Once(exe, screen?.Display, cache, data));
+                cold.Add(Once(exe, screen?.Display, cache, data, scene));
+                warm.Add(Once(exe, screen?.Display, cache, data, scene));
+                if (pictures > 0 && File.Exists(bare)) baseline.Add(Once(bare, screen?.Display, cache, data, null, list));
             }
         }
         finally
         {
             if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
         }
-        string? note = null;
-        foreach (var s in cold.Concat(warm))
+        string? note = pictures == 0 ? "no bare baseline: no display, or the first frame's pictures are not in the shipped cache" : null;
+        foreach (var s in cold.Concat(warm).Concat(baseline))
             if (s.Problem is not null) note ??= s.Problem;
-        return new Figures(mode, cold, warm, note);
+        return new Figures(mode, cold, warm, baseline, pictures, note);
     }
 
-    private static Start Once(string exe, string? display, string cache, string data)
+    // The cache entries of the pictures the first frame draws, as shipped beside the executable, into a list file.
+    private static int FirstFramePictures(string exe, string? scene, string list)
+    {
+        string shipped = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(exe))!, "cache", "art");
+        var host = new Playroom.Engine.Core.HeadlessHost(GameCatalog.Create(), new Playroom.Engine.Storage.MemoryPreferences(), seed: 1);
+        host.Load(scene ?? host.World.Catalog.Names[0]);
+        host.Step(1);
+        var files = new HashSet<string>(StringComparer.Ordinal);
+        var commands = host.World.UI.BuildDrawList().Commands;
+        for (int i = 0; i < commands.Length; i++)
+        {
+            var sprite = commands[i].Sprite;
+            if (sprite is null || sprite.Pixels is not null) continue;
+            string file = Path.Combine(shipped, Playroom.Desktop.Art.ArtDiskCache.KeyFor(Playroom.Desktop.Art.ContentArt.SvgOf(sprite.Id), sprite.PixelWidth, sprite.PixelHeight) + ".rgbz");
+            if (File.Exists(file)) files.Add(file);
+        }
+        File.WriteAllLines(list, files);
+        return files.Count;
+    }
+
+    private static Start Once(string exe, string? display, string cache, string data, string? scene, string? bareList = null)
     {
         string rssFile = Path.Combine(Path.GetDirectoryName(cache)!, "rss.txt");
         Directory.CreateDirectory(cache);
@@ -68,7 +140,9 @@ internal static class StartupBench
         {
             foreach (string a in new[] { "-f", "%M", "-o", rssFile, exe }) start.ArgumentList.Add(a);
         }
-        foreach (string a in new[] { "--frames", "20", "--mute", "--data-dir", data }) start.ArgumentList.Add(a);
+        if (bareList is not null) start.ArgumentList.Add(bareList);
+        else foreach (string a in new[] { "--frames", "20", "--mute", "--data-dir", data }) start.ArgumentList.Add(a);
+        if (scene is not null) foreach (string a in new[] { "--scene", scene }) start.ArgumentList.Add(a);
         if (display is null) start.ArgumentList.Add("--headless");
         else start.Environment["DISPLAY"] = display;
         start.Environment["XDG_CACHE_HOME"] = cache;
