@@ -436,6 +436,12 @@ public static class SoundBank
     ];
 
     private static readonly Dictionary<string, SoundEntry> ByName = Index(Table);
+
+    // Clips made at the same time. Each holds tens of megabytes of working buffers while it is made (a tune's
+    // oversampled layers, the instruments' stereo mix), so a start with nothing cached made on every core at once
+    // held a few hundred megabytes more at its peak; reading clips from a cache is not held back.
+    private static readonly int MakingAtOnce = Math.Max(2, Environment.ProcessorCount / 2);
+    private static readonly SemaphoreSlim Making = new(MakingAtOnce);
     private static SampledInstruments? _instruments;
     private static ClipCache? _cache;
     private static ClipCache? _shipped;
@@ -584,6 +590,22 @@ public static class SoundBank
         foreach (SoundEntry entry in Table)
             if (WavWriter.Save(Path.Combine(folder, entry.Name + ".wav"), entry.Clip)) written++;
         return written;
+    }
+
+    /// <summary>Runs the making of one clip once fewer than <see cref="MakingAtOnce"/> others are being made.</summary>
+    internal static T OneOfFewAtOnce<T>(Func<T> make)
+    {
+        Making.Wait();
+        try
+        {
+            return make();
+        }
+        finally
+        {
+            Making.Release();
+            // the working buffers are large objects, which the runtime would otherwise leave until far later
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        }
     }
 
     // how long a sound is to make, roughly: the sum of its layers

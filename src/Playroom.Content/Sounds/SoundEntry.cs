@@ -105,7 +105,7 @@ internal sealed class SoundEntry
         {
             string? sampledKey = cached ? ClipCache.KeyFor(this, instruments.Identity) : null;
             if (TryCached(sampledKey, out AudioClip hit)) return hit;
-            if (RenderSampled(instruments) is { } sampled)
+            if (SoundBank.OneOfFewAtOnce(() => RenderSampled(instruments)) is { } sampled)
             {
                 if (sampledKey is not null) cache?.Store(sampledKey, sampled);
                 return sampled;
@@ -114,7 +114,7 @@ internal sealed class SoundEntry
 
         string? key = cached ? ClipCache.KeyFor(this, null) : null;
         if (TryCached(key, out AudioClip made)) return made;
-        AudioClip clip = Render();
+        AudioClip clip = SoundBank.OneOfFewAtOnce(Render);
         if (key is not null) cache?.Store(key, clip);
         return clip;
     }
