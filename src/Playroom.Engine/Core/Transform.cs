@@ -307,6 +307,16 @@ public class Transform : Component
         return last;
     }
 
+    /// <summary>Places a root object at a 2D position and z angle in radians, keeping its z, with one move stamp (the physics' write-back).</summary>
+    internal bool TrySetRootPose(Vector2 position, float radians)
+    {
+        if (_parent is not null || this is UIRect) return false;
+        _localPosition = new Vector3(position, _localPosition.Z);
+        _localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, radians);
+        Changed();
+        return true;
+    }
+
     internal void CopyPlacementFrom(Transform other)
     {
         _localPosition = other._localPosition;

@@ -253,7 +253,7 @@ internal sealed class ContactTracker
             Distance.ComputeDistance(out var output, out _, input);
             hit = output.Distance < 10f * nkast.Aether.Physics2D.Settings.Epsilon;
         }
-        if (!hit) hit = SweptInto(bodyA, proxyA, bodyB, proxyB) || SweptInto(bodyB, proxyB, bodyA, proxyA);
+        if (!hit) hit = SweptInto(bodyA, c.A, c.ChildA, proxyA, ref boxA, bodyB, proxyB, ref boxB) || SweptInto(bodyB, c.B, c.ChildB, proxyB, ref boxB, bodyA, proxyA, ref boxA);
         if (!hit) return;
         var p = p0 ?? GetOrAdd(ca, cb);
         if (!p.Overlap) MarkDirty(p);
@@ -267,17 +267,23 @@ internal sealed class ContactTracker
     }
 
     /// <summary>Whether a continuous body's piece met the other piece anywhere along this step's path (the other held where it is now).</summary>
-    private bool SweptInto(Body moving, DistanceProxy own, Body still, DistanceProxy other)
+    private bool SweptInto(Body moving, Fixture own, int ownChild, DistanceProxy ownProxy, ref AABB ownBox, Body still, DistanceProxy otherProxy, ref AABB otherBox)
     {
         if (moving.Tag is not RigidBody2D rb || !rb._sweepsTriggers || moving.BodyType != BodyType.Dynamic) return false;
         var from = Math2D.ToA(rb._sweepFrom);
         var to = moving.WorldCenter;
         if ((to - from).LengthSquared() <= 1e-10f && moving.Rotation == rb._sweepAngle) return false;
+        var sweep = new Sweep { LocalCenter = moving.LocalCenter, C0 = from, C = to, A0 = rb._sweepAngle, A = moving.Rotation, Alpha0 = 0f };
+        // the box round the whole path first: most pairs a fast shell's padded box finds lie ahead of it, not on its path
+        sweep.GetTransform(out var start, 0f);
+        own.Shape.ComputeAABB(out var path, ref start, ownChild);
+        path.Combine(ref ownBox);
+        if (!AABB.TestOverlap(ref path, ref otherBox)) return false;
         var at = still.WorldCenter;
         var input = _toiInput; // the library's input is a class: one, reused
-        input.ProxyA = own;
-        input.ProxyB = other;
-        input.SweepA = new Sweep { LocalCenter = moving.LocalCenter, C0 = from, C = to, A0 = rb._sweepAngle, A = moving.Rotation, Alpha0 = 0f };
+        input.ProxyA = ownProxy;
+        input.ProxyB = otherProxy;
+        input.SweepA = sweep;
         input.SweepB = new Sweep { LocalCenter = still.LocalCenter, C0 = at, C = at, A0 = still.Rotation, A = still.Rotation, Alpha0 = 0f };
         input.TMax = 1f;
         TimeOfImpact.CalculateTimeOfImpact(out var output, ref input);

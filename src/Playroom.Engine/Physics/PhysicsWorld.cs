@@ -138,8 +138,6 @@ public sealed class PhysicsWorld
             Rehome();
             BuildPendingJoints();
             PushTransforms();
-            ApplyGravityScales();
-            MarkSweepStarts();
             _world.Step(dt);
             PullTransforms();
             _contacts.TriggerPass();
@@ -242,6 +240,7 @@ public sealed class PhysicsWorld
         rb._body = null;
         for (int i = 0; i < colliders.Count; i++) _contacts.Forget(colliders[i]);
         colliders.Clear();
+        rb._partsApart = 0;
         _bodies.Remove(rb);
     }
 
@@ -251,9 +250,12 @@ public sealed class PhysicsWorld
         var body = rb._body!;
         var t = rb.Transform;
         var p = body.Position;
-        float z = t.Position.Z;
-        t.Position = new Vector3(p.X, p.Y, z);
-        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, body.Rotation);
+        if (!t.TrySetRootPose(new NVector2(p.X, p.Y), body.Rotation))
+        {
+            float z = t.Position.Z;
+            t.Position = new Vector3(p.X, p.Y, z);
+            t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, body.Rotation);
+        }
         rb._pose = t.LocalToWorld;
         rb._synced = t.LastMove();
     }
@@ -317,27 +319,15 @@ public sealed class PhysicsWorld
         for (int i = 0; i < t.ChildCount; i++) Adopt(rb, t.GetChild(i).SceneObject, false);
     }
 
+    /// <summary>Before the step, in one pass over the bodies: code moves pushed into them, gravity scales, sweep starts.</summary>
     private void PushTransforms()
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            var t = rb.Transform;
-            FollowParts(rb);
-            long moved = t.LastMove();
-            if (moved == rb._synced) continue;
-            rb._synced = moved;
-            var m = t.LocalToWorld;
-            if (m == rb._pose) continue;
-            rb._pose = m;
-            var body = rb._body!;
-            float angle = Math2D.Nearest(Math2D.ZAngle(t.Rotation), body.Rotation);
-            // the step looks for new contacts itself; asking after every move costs a pair search each time
-            var at = new AVector2(m.M41, m.M42);
-            body.SetTransformIgnoreContacts(ref at, angle);
-            if (body.BodyType == BodyType.Dynamic) body.Awake = true;
-            var scale = t.LossyScale;
-            if (scale != rb._scale) Reshape(rb, scale);
+            PushTransform(rb);
+            ApplyGravityScale(rb);
+            MarkSweepStart(rb);
         }
         for (int i = 0; i < _loose.Count; i++)
         {
@@ -359,6 +349,26 @@ public sealed class PhysicsWorld
             var at = new AVector2(m.M41, m.M42);
             c._holder.SetTransformIgnoreContacts(ref at, Math2D.ZAngle(t.Rotation));
         }
+    }
+
+    private void PushTransform(RigidBody2D rb)
+    {
+        var t = rb.Transform;
+        if (rb._partsApart > 0) FollowParts(rb);
+        long moved = t.LastMove();
+        if (moved == rb._synced) return;
+        rb._synced = moved;
+        var m = t.LocalToWorld;
+        if (m == rb._pose) return;
+        rb._pose = m;
+        var body = rb._body!;
+        float angle = Math2D.Nearest(Math2D.ZAngle(t.Rotation), body.Rotation);
+        // the step looks for new contacts itself; asking after every move costs a pair search each time
+        var at = new AVector2(m.M41, m.M42);
+        body.SetTransformIgnoreContacts(ref at, angle);
+        if (body.BodyType == BodyType.Dynamic) body.Awake = true;
+        var scale = t.LossyScale;
+        if (scale != rb._scale) Reshape(rb, scale);
     }
 
     // the shapes carry the scale: build them again at the new size
@@ -401,30 +411,22 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void MarkSweepStarts()
+    private static void MarkSweepStart(RigidBody2D rb)
     {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            var body = rb._body!;
-            rb._sweepsTriggers = rb.ContinuousCollision && body.BodyType == BodyType.Dynamic && body.Enabled && body.Awake;
-            if (!rb._sweepsTriggers) continue;
-            rb._sweepFrom = Math2D.ToN(body.WorldCenter);
-            rb._sweepAngle = body.Rotation;
-        }
+        var body = rb._body!;
+        rb._sweepsTriggers = rb.ContinuousCollision && body.BodyType == BodyType.Dynamic && body.Enabled && body.Awake;
+        if (!rb._sweepsTriggers) return;
+        rb._sweepFrom = Math2D.ToN(body.WorldCenter);
+        rb._sweepAngle = body.Rotation;
     }
 
-    private void ApplyGravityScales()
+    private void ApplyGravityScale(RigidBody2D rb)
     {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            float scale = rb.GravityScale;
-            if (scale == 0f || scale == 1f) continue;
-            var body = rb._body!;
-            if (body.BodyType != BodyType.Dynamic || !body.Enabled) continue;
-            body.ApplyForce(_world.Gravity * (scale * body.Mass), body.WorldCenter);
-        }
+        float scale = rb.GravityScale;
+        if (scale == 0f || scale == 1f) return;
+        var body = rb._body!;
+        if (body.BodyType != BodyType.Dynamic || !body.Enabled) return;
+        body.ApplyForce(_world.Gravity * (scale * body.Mass), body.WorldCenter);
     }
 
     // ---- colliders ----
@@ -481,6 +483,7 @@ public sealed class PhysicsWorld
             c._owner = owner;
             c._synced = t.LastMove(ot);
             owner._colliders.Add(c);
+            if (c.SceneObject != owner.SceneObject) owner._partsApart++;
         }
         else
         {
@@ -521,7 +524,7 @@ public sealed class PhysicsWorld
             var body = owner._body;
             if (body is not null)
                 for (int i = 0; i < c._fixtures.Count; i++) body.Remove(c._fixtures[i]);
-            owner._colliders.Remove(c);
+            if (owner._colliders.Remove(c) && c.SceneObject != owner.SceneObject) owner._partsApart--;
             c._owner = null;
             owner.RefreshMass();
         }

@@ -26,6 +26,8 @@ public sealed class RigidBody2D : Component
 
     [NotCopied] internal Body? _body;
     [NotCopied] internal readonly List<Collider2D> _colliders = new(2);
+    // colliders on objects below the body's own, whose placement under it may change
+    [NotCopied] internal int _partsApart;
     [NotCopied] internal Matrix4x4 _pose;
     [NotCopied] internal long _synced;
     // where a continuous body's centre of mass and angle were before this step, for the trigger sweep
