@@ -26,6 +26,45 @@ internal static class PhysicsStepBench
         ("physics: 50 shells, library alone", "the same bodies stepped by the physics library itself (bullets, its own sensors)", () => new RawShellField().Step),
     ];
 
+    /// <summary>The engine's step of a world beside the physics library stepping the same bodies alone.</summary>
+    public static readonly (string Name, Func<Action> Engine, Func<Action> Library)[] Pairs =
+    [
+        ("Level2 driving", DriveBench.Step, DriveBench.Raw),
+        ("50 shells", () => Stepper(PhysicsBenchScenes.CreateShellField()), () => new RawShellField().Step),
+        ("Battle3 volley", BattleBench.Step, BattleBench.Raw),
+    ];
+
+    public sealed record SideBySide(double EngineMicros, double LibraryMicros)
+    {
+        public double Ratio => EngineMicros / LibraryMicros;
+    }
+
+    /// <summary>Both worlds built fresh and warmed together, then stepped in alternating batches of ten, so both see the same machine.</summary>
+    public static SideBySide RunSideBySide(Func<Action> engine, Func<Action> library, int warmup, int steps)
+    {
+        var e = engine();
+        var l = library();
+        for (int i = 0; i < warmup; i++)
+        {
+            e();
+            l();
+        }
+        long te = 0, tl = 0;
+        int done = 0;
+        for (; done < steps; done += 10)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < 10; i++) e();
+            long t1 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < 10; i++) l();
+            long t2 = Stopwatch.GetTimestamp();
+            te += t1 - t0;
+            tl += t2 - t1;
+        }
+        double scale = 1e6 / Stopwatch.Frequency / done;
+        return new SideBySide(te * scale, tl * scale);
+    }
+
     private static Action Stepper(HeadlessHost host) => () => PhysicsBenchScenes.Step(host);
 
     public static Run RunOnce(Func<Action> create, int warmup, int steps, double warmSeconds = 0)

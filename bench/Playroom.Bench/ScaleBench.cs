@@ -37,8 +37,7 @@ internal static class ScaleBench
         Row("UI images in one canvas: a press, the first hit test after something was switched (µs)", runs, n => Press(n, switched: true));
         Row("starting one tween on each of N objects, all N starts, pool warm (µs)", runs, n => TweenStarts(n));
         Row("N particles in flight: one frame and its draw-list build (µs)", runs, n => Particles(n));
-        Row("N continuous shells with a trigger each: one step (µs)", runs, n => Shells(n, raw: false));
-        Row("the same shells stepped by the physics library alone (µs)", runs, n => Shells(n, raw: true));
+        ShellRows(runs);
         return 0;
     }
 
@@ -172,17 +171,55 @@ internal static class ScaleBench
         });
     }
 
-    private static (double, double) Shells(int n, bool raw)
+    /// <summary>
+    /// The shells and the library stepping the same bodies, side by side: both worlds built together, warmed past the
+    /// first lap (every shell has met its receivers, so the engine's pair pools are full) and for a second at least,
+    /// then stepped in alternating batches, so both see the same machine.
+    /// </summary>
+    private static void ShellRows(int runs)
     {
-        Action step;
-        if (raw) step = new RawShellField(n, triggerShells: true).Step;
-        else
+        var engine = new List<string>();
+        var library = new List<string>();
+        var ratio = new List<string>();
+        double engineBytes = 0, libraryBytes = 0;
+        foreach (int n in Sizes)
         {
             var host = PhysicsBenchScenes.CreateShellField(n, triggerShells: true);
-            step = () => PhysicsBenchScenes.Step(host);
+            var raw = new RawShellField(n, triggerShells: true);
+            Action step = () => PhysicsBenchScenes.Step(host);
+            Action rawStep = raw.Step;
+            var warm = Stopwatch.StartNew();
+            for (int i = 0; i < 100 || warm.Elapsed.TotalSeconds < 1.0; i++)
+            {
+                step();
+                rawStep();
+            }
+            int batch = n >= 10000 ? 1 : n >= 1000 ? 5 : 20;
+            var results = new List<(double Engine, double Library, double EngineBytes, double LibraryBytes)>();
+            for (int r = 0; r < runs; r++)
+            {
+                double e = 0, l = 0, eb = 0, lb = 0;
+                for (int k = 0; k < 10; k++)
+                {
+                    var (eu, ebk) = Time(batch, step);
+                    var (lu, lbk) = Time(batch, rawStep);
+                    e += eu / 10;
+                    l += lu / 10;
+                    eb += ebk / 10;
+                    lb += lbk / 10;
+                }
+                results.Add((e, l, eb, lb));
+            }
+            string format = n == 10000 ? "0" : "0.0";
+            engine.Add(Stats.Median(results, x => x.Engine).ToString(format, Ci));
+            library.Add(Stats.Median(results, x => x.Library).ToString(format, Ci));
+            ratio.Add(Stats.Median(results, x => x.Engine / x.Library).ToString("0.00", Ci));
+            engineBytes = Stats.Median(results, x => x.EngineBytes);
+            libraryBytes = Stats.Median(results, x => x.LibraryBytes);
         }
-        for (int i = 0; i < 20; i++) step();
-        return Time(Rounds(n) / 2 + 2, step);
+        Console.WriteLine("| N continuous shells with a trigger each: one step (µs) | " + string.Join(" | ", engine) + " | " + engineBytes.ToString("0", Ci) + " |");
+        Console.WriteLine("| the same shells stepped by the physics library alone, side by side (µs) | " + string.Join(" | ", library) + " | " + libraryBytes.ToString("0", Ci) + " |");
+        Console.WriteLine("| shells: the engine's step over the library's | " + string.Join(" | ", ratio) + " | |");
     }
 
     private static HeadlessHost Host(Action<SceneBuilder> build) => new HeadlessHost(new SceneCatalog().Add("Scale", build)).Load("Scale");

@@ -74,6 +74,17 @@ internal static class SceneBench
                 physics.Add((name, description, runs));
             }
             PrintPhysics(physics);
+            Console.WriteLine();
+            Console.WriteLine("| side by side, alternating batches | engine µs/step | library alone µs/step | ratio |");
+            Console.WriteLine("|---|---:|---:|---:|");
+            foreach (var (name, engine, library) in PhysicsStepBench.Pairs)
+            {
+                PhysicsStepBench.RunSideBySide(engine, library, options.WarmupFrames, options.Frames); // uncounted
+                var pairs = new List<PhysicsStepBench.SideBySide>();
+                for (int r = 0; r < options.Runs; r++) pairs.Add(PhysicsStepBench.RunSideBySide(engine, library, options.WarmupFrames, options.Frames));
+                Console.WriteLine(string.Create(Ci,
+                    $"| {name} | {Stats.Median(pairs, p => p.EngineMicros):0.0} | {Stats.Median(pairs, p => p.LibraryMicros):0.0} | {Stats.Median(pairs, p => p.Ratio):0.00} |"));
+            }
         }
 
         StartupBench.Figures? startup = null;
