@@ -33,7 +33,14 @@ internal static class DressTasks
 
         int chimes = player.Starts("reveal");
         player.Drop(props[1], part.Transform.Position);
-        host.Advance(0.8f);
+        // the new hat's sparkle plays over it, with its picture, and goes by itself
+        var sparkle = task.endAnimObj!;
+        host.Advance(0.3f);
+        Assert.True(sparkle.ActiveInHierarchy && sparkle.GetComponent<Animator>()!.IsInState("Anim"), "no sparkle on the new hat");
+        Assert.Same(props[1].GetComponent<Image>()!.Sprite, sparkle.GetComponent<Image>()!.Sprite);
+        Assert.True(sparkle.Transform.LocalScale.X > 1f, "the sparkle does not swell");
+        host.Advance(0.6f);
+        Assert.False(sparkle.ActiveSelf, "the sparkle stayed");
         Assert.Equal(chimes + 1, player.Starts("reveal"));
         Assert.Same(task.partSprs[1], part.GetComponent<Image>()!.Sprite);
         Assert.True(task.doneBtn.ActiveSelf);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Playroom.Engine.Animation;
 using Playroom.Engine.Assets;
 using Playroom.Engine.Core;
 using Playroom.Engine.UI;
@@ -56,6 +57,13 @@ internal sealed record SimpleDressTask(string Name, Vector2 At) : TaskPlan(Name,
             looks[i] = Art.Get(Props[i]);
         }
 
+        // as a prop goes on, a glow of it swells and fades over the part with a ring of sparkles flying out
+        var glow = Picture(b, root, Name + "Sparkle", Props[0], ActivityKit.At(root, PartAt));
+        glow.GetComponent<Image>()!.RaycastTarget = false;
+        for (int i = 0; i < SparkCount; i++) Decoration(b, glow, "Spark" + i.ToString(CultureInfo.InvariantCulture), "fx/sparkle", Vector2.Zero, new Vector2(48f, 48f));
+        glow.Add<Animator>(a => a.Controller = Sparkle);
+        glow.SetActive(false);
+
         var ghost = Picture(b, s.DragTop, Name + "Ghost", Props[0], Vector2.Zero);
         ghost.GetComponent<Image>()!.RaycastTarget = false;
         ghost.SetActive(false);
@@ -67,6 +75,7 @@ internal sealed record SimpleDressTask(string Name, Vector2 At) : TaskPlan(Name,
         task.panelProps = props;
         task.partSprs = looks;
         task.runObj = ghost;
+        task.endAnimObj = glow;
         task.doneBtn = done;
         task.rewP = s.Star;
         task.hand = s.Hand;
@@ -77,6 +86,29 @@ internal sealed record SimpleDressTask(string Name, Vector2 At) : TaskPlan(Name,
         task.isPopMode = true;
         Editor?.Invoke(task);
         return new SimpleDressStep(root, task);
+    }
+
+    private const int SparkCount = 6;
+    private const float SparkleTime = 0.8f;
+
+    /// <summary>The state "Anim": the new look's glow swells and fades, the sparkles fly out of it, then it switches off.</summary>
+    public static readonly AnimatorController Sparkle = SparkleMotion();
+
+    private static AnimatorController SparkleMotion()
+    {
+        var clip = new AnimationClip("Anim", SparkleTime)
+            .Track("", AnimatedProperty.LocalScale, Keyframe.At(0f, Vector3.One), Keyframe.At(SparkleTime, new Vector3(1.6f)))
+            .Track("", AnimatedProperty.Alpha, Keyframe.At(0f, 0.8f), Keyframe.At(SparkleTime, 0f))
+            .Track("", AnimatedProperty.Active, Keyframe.At(0f, true), Keyframe.At(SparkleTime, false));
+        for (int i = 0; i < SparkCount; i++)
+        {
+            float a = MathF.Tau * i / SparkCount;
+            var way = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+            string spark = "Spark" + i.ToString(CultureInfo.InvariantCulture);
+            clip.Track(spark, AnimatedProperty.LocalPosition, Keyframe.At(0f, way * 30f), Keyframe.At(SparkleTime, way * 130f))
+                .Track(spark, AnimatedProperty.Alpha, Keyframe.At(0f, 1f), Keyframe.At(SparkleTime * 0.6f, 1f), Keyframe.At(SparkleTime, 0f));
+        }
+        return new AnimatorController().AddState("Still", null).AddState("Anim", clip);
     }
 
     // a prop's button keeps its picture's shape but fits the panel's width
