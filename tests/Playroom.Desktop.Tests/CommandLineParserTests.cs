@@ -23,10 +23,12 @@ public sealed class CommandLineParserTests
     {
         var spaced = CommandLineParser.Parse(
             ["--scene", "Home", "--fullscreen", "--size", "800x600", "--mute", "--data-dir", "/tmp/p",
-             "--screenshot", "out/a.png", "--at", "2.5", "--frames", "90", "--seed", "level=3", "--seed", "Term=a=b"]);
+             "--screenshot", "out/a.png", "--at", "2.5", "--frames", "90", "--seed", "level=3", "--seed", "Term=a=b",
+             "--visit", "menu", "--visit", "L1"]);
         var joined = CommandLineParser.Parse(
             ["--scene=Home", "--fullscreen", "--size=800X600", "--mute", "--data-dir=/tmp/p",
-             "--screenshot=out/a.png", "--at=2.5", "--frames=90", "--seed=level=3", "--seed=Term=a=b"]);
+             "--screenshot=out/a.png", "--at=2.5", "--frames=90", "--seed=level=3", "--seed=Term=a=b",
+             "--visit=menu", "--visit=L1"]);
 
         foreach (var parsed in new[] { spaced, joined })
         {
@@ -43,6 +45,7 @@ public sealed class CommandLineParserTests
             Assert.Equal("3", o.Seeds["level"]);
             // only the first '=' splits key from value
             Assert.Equal("a=b", o.Seeds["Term"]);
+            Assert.Equal(["menu", "L1"], o.Visits);
         }
     }
 

@@ -131,20 +131,23 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [DisplayFact]
-    public void A_scene_change_in_the_window_loads_the_next_scenes_art_before_its_first_frame()
+    public void Scene_changes_in_the_window_load_the_next_scenes_art_before_its_first_frame_and_let_go_of_the_rest()
     {
-        // the splash goes on to the menu by itself after its delay
-        string shot = Path.Combine(_folder, "shots", "menu.png");
+        // the splash goes on to the menu by itself after its delay; the title comes 3 s after the menu
+        string shot = Path.Combine(_folder, "shots", "title.png");
         string data = Path.Combine(_folder, "data");
-        var run = Executable.Run(true, Cache, "--scene", Content.Scenes.SplashScene.Name, "--screenshot", shot, "--at",
-            (Content.Scenes.SplashScene.Delay + 1.5f).ToString(System.Globalization.CultureInfo.InvariantCulture), "--mute", "--data-dir", data);
+        var run = Executable.Run(true, Cache, "--scene", Content.Scenes.SplashScene.Name, "--visit", "HomeTitle", "--screenshot", shot,
+            "--at", "7.5", "--mute", "--data-dir", data);
         Assert.True(run.Code == 0, "exit " + run.Code + ": " + run.Stderr);
         Assert.DoesNotContain("Error:", run.Stderr, StringComparison.Ordinal);
 
         string log = File.ReadAllText(Path.Combine(data, Engine.Logging.FileLogSink.FileName));
         Assert.Matches(@"art: 'Load' loaded \d+ pictures", log);
         Assert.Matches(@"art: 'menu' loaded \d+ pictures .*, kept \d+, let go of \d+", log);
-        // every picture the menu drew was there when its first frame was drawn
+        // the title keeps what it shares with the menu and lets the menu's own pictures go
+        Assert.Matches(@"art: 'HomeTitle' loaded [1-9]\d* pictures .*, kept [1-9]\d*, let go of [1-9]\d*", log);
+        Assert.Matches(@"scene: 'HomeTitle' built and its art loaded in \d+ ms", log);
+        // every picture each scene drew was there when its first frame was drawn
         Assert.DoesNotContain("was not loaded with the scene", log, StringComparison.Ordinal);
         using var bitmap = SKBitmap.Decode(shot);
         Assert.NotNull(bitmap);

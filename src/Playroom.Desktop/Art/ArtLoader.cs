@@ -14,11 +14,11 @@ namespace Playroom.Desktop.Art;
 internal sealed class ArtLoader
 {
     /// <summary>Bytes of pixels read but not yet made into textures, at most (one larger picture may go alone).</summary>
-    public const long InFlightLimit = 32L << 20;
+    public const long InFlightLimit = 16L << 20;
 
     // pixels made into textures between collections: their arrays are garbage at once, and left to the
     // collector's own pace they would stand in memory beside their textures
-    private const long CollectEvery = 16L << 20;
+    private const long CollectEvery = 8L << 20;
 
     private readonly ConcurrentQueue<(ArtKey Key, RasterizedArt Art)> _ready = new();
     private readonly SemaphoreSlim _readySignal = new(0);

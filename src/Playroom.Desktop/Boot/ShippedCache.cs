@@ -38,7 +38,8 @@ internal static class ShippedCache
     {
         var clock = Stopwatch.StartNew();
         var art = new ArtDiskCache(Path.Combine(folder, "art"));
-        ArtRequest[] requests = ContentArt.AllRequests();
+        // the window's icon too, so a start never loads the SVG library only to draw it
+        ArtRequest[] requests = [.. ContentArt.AllRequests(), .. Window.GameIcon.Requests()];
         int drawn = WriteArt(art, requests);
         if (drawn < 0) return 1;
         int sounds = SoundBank.WriteCache(SoundFolder(folder), SoundFontFinder.Find());

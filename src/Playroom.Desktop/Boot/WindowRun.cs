@@ -3,6 +3,7 @@ using Playroom.Desktop.Art;
 using Playroom.Desktop.Audio;
 using Playroom.Desktop.CommandLine;
 using Playroom.Desktop.Fonts;
+using Playroom.Desktop.Native;
 using Playroom.Desktop.Rendering;
 using Playroom.Desktop.Window;
 using Playroom.Engine.Core;
@@ -19,6 +20,9 @@ internal static class WindowRun
     // frames after which a scene is warm: its caches filled, its first-use work done
     private const int WarmFrames = 60;
 
+    // how long each scene --visit goes through is shown, from its first frame (real time)
+    private const float VisitSeconds = 3f;
+
     // a scene that stops the clock must not keep a screenshot run waiting for ever
     private const float ScreenshotGraceSeconds = 10f;
 
@@ -31,6 +35,8 @@ internal static class WindowRun
     /// <summary>Returns the exit code: 0, or 1 when the window or the screenshot could not be had.</summary>
     public static int Run(CommandLineOptions options, SceneCatalog catalog, string scene)
     {
+        // textures a scene lets go of must go back to the system, not stay in the C heap
+        NativeHeap.KeepLargeBlocksApart();
         // the pictures asked for before the first scene (the house ads, the overlay's) are every scene's
         using SceneArt sceneArt = SceneArt.Listen();
         // the slow parts start at once, on other threads: finding the face and the sounds
@@ -78,10 +84,15 @@ internal static class WindowRun
         // each scene's art is loaded when it has been built, before its first frame; what it does not need goes
         sceneArt.Follow(world);
         ArtLoader? loading = null;
+        var change = new System.Diagnostics.Stopwatch();
+        world.SceneBuilding += _ => change.Restart();
         world.SceneLoaded += name => loading = ArtLoader.ForScene(name, sceneArt.Needed(world), textures, rasterizer, ContentArt.SvgOf);
         world.LoadNow(scene);
         if (loading is not null && !WaitForArt(window, loadingScreen, loading, textures, holdLastPicture: false)) return 0;
+        Log.Info("scene: '" + world.ActiveScene.Name + "' built and its art loaded in " + change.ElapsedMilliseconds + " ms");
         loading = null;
+        int visited = 0;
+        float shownSince = world.Clock.RealTime;
         if (!fixedClock)
         {
             window.Throttle();
@@ -97,6 +108,12 @@ internal static class WindowRun
         while (true)
         {
             if (frames == WarmFrames) allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+            if (visited < options.Visits.Count && world.Clock.RealTime - shownSince >= VisitSeconds && world.Scenes.PendingLoad is null)
+            {
+                // an unknown name is logged and changes nothing; the next one is tried after as long again
+                world.Scenes.Load(options.Visits[visited++]);
+                shownSince = world.Clock.RealTime;
+            }
             window.ChildLocked = ChildLock.IsOn(world);
             window.BeginFrame(pictureLater: true);
             if (window.MustDraw) renderer.ForgetDrawnFrame();
@@ -116,8 +133,10 @@ internal static class WindowRun
                 if (!fixedClock) window.Unthrottle();
                 bool open = WaitForArt(window, loadingScreen, loading, textures, holdLastPicture: true);
                 renderer.ForgetDrawnFrame(); // the picture may hold the loading screen now
+                Log.Info("scene: '" + world.ActiveScene.Name + "' built and its art loaded in " + change.ElapsedMilliseconds + " ms");
                 loading = null;
                 justLoaded = true;
+                shownSince = world.Clock.RealTime;
                 if (!open) break;
                 if (!fixedClock) window.Throttle();
             }
@@ -160,6 +179,7 @@ internal static class WindowRun
         }
         // the pixels just made into textures are garbage no steady frame would collect: give them back now
         if (loader.Total > 0) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.GiveBackFreed();
         return true;
     }
 

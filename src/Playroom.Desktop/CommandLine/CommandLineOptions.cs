@@ -56,5 +56,12 @@ public sealed class CommandLineOptions
 
     private readonly Dictionary<string, string> _seeds = new(StringComparer.Ordinal);
 
+    /// <summary>Scenes to go on to after the first, one after another, each a few seconds after the last came in.</summary>
+    public IReadOnlyList<string> Visits => _visits;
+
+    private readonly List<string> _visits = [];
+
+    internal void AddVisit(string scene) => _visits.Add(scene);
+
     internal void AddSeed(string key, string value) => _seeds[key] = value;
 }

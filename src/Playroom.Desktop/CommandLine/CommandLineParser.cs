@@ -36,6 +36,8 @@ public static class CommandLineParser
           --frames N              quit after N frames (at most 1000000)
           --screenshot FILE       save the picture as PNG into an existing folder, then quit
           --at SECONDS            when to take the screenshot (default 0: the first frame; at most 600)
+          --visit NAME            go on to this scene 3 s after the one before came in (repeatable:
+                                  one after another; for trying scene changes and their memory)
           --list-scenes           print the scene names and quit
           --write-icon FILE       write the game's icon (256x256 PNG) for a launcher, then quit
           --write-cache DIR       draw every picture and make every sound into DIR, to ship
@@ -80,7 +82,7 @@ public static class CommandLineParser
                 case "--version": options.Version = true; break;
                 case "--help" or "-h": options.Help = true; break;
 
-                case "--scene" or "--size" or "--data-dir" or "--frames" or "--screenshot" or "--at" or "--seed" or "--write-icon" or "--write-cache":
+                case "--scene" or "--size" or "--data-dir" or "--frames" or "--screenshot" or "--at" or "--seed" or "--write-icon" or "--write-cache" or "--visit":
                 {
                     string? value = inlineValue;
                     if (value is null)
@@ -120,6 +122,9 @@ public static class CommandLineParser
                 return null;
             case "--data-dir":
                 options.DataDir = value;
+                return null;
+            case "--visit":
+                options.AddVisit(value);
                 return null;
             case "--write-icon":
                 options.IconFile = value;

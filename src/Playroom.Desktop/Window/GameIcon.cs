@@ -16,9 +16,22 @@ internal static class GameIcon
     /// <summary>The sizes the window is given, smallest first.</summary>
     public static readonly int[] Sizes = [16, 24, 32, 48, 64, 128, 256];
 
-    /// <summary>The icon's RGBA pixels at one size (never from the art cache: it is small and drawn once).</summary>
+    /// <summary>
+    /// The icon's RGBA pixels at one size, through the art caches (the shipped one holds every size): drawing it at
+    /// every start would load the whole SVG library, some 25 MB, only for the icon.
+    /// </summary>
     public static RasterizedArt Draw(int size) =>
-        new ArtRasterizer(null).Rasterize(new ArtRequest("icon", ContentArt.SvgOf(Playroom.Content.Art.ToResourceName(Art)), size, size));
+        new ArtRasterizer(ArtDiskCache.Default(), Boot.ShippedCache.Art()).Rasterize(Request(size));
+
+    /// <summary>The icon at every size, for the shipped cache.</summary>
+    public static ArtRequest[] Requests()
+    {
+        var requests = new ArtRequest[Sizes.Length];
+        for (int i = 0; i < Sizes.Length; i++) requests[i] = Request(Sizes[i]);
+        return requests;
+    }
+
+    private static ArtRequest Request(int size) => new("icon", ContentArt.SvgOf(Playroom.Content.Art.ToResourceName(Art)), size, size);
 
     /// <summary>Gives the open window its icon at every size.</summary>
     public static unsafe void SetOnWindow()
