@@ -177,4 +177,35 @@ public sealed class GiftBagTests
         Assert.True(host.Find("Confetti").ActiveInHierarchy);
         Assert.True(host.Find("NextBtn").ActiveInHierarchy);
     }
+    [Fact]
+    public void Dragging_a_sticker_across_to_the_bag_and_scrolling_the_props_allocate_nothing_per_frame()
+    {
+        var (host, player, bag) = ToGiftBag();
+        DressTasks.OpenPart(player, bag, StickerPart);
+        host.Advance(0.5f);
+        var star = DressTasks.Cells(bag)[0];
+        var start = host.ScreenPointOf(star);
+        var end = host.ScreenPointOf(bag.modelParts[StickerPart]!);
+        host.PointerDown(start);
+        for (int i = 1; i <= 4; i++) host.PointerMove(Vector2.Lerp(start, end, i / 40f));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 5; i <= 35; i++) host.PointerMove(Vector2.Lerp(start, end, i / 40f));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        host.PointerUp();
+        host.Advance(0.5f);
+
+        // a drag on the window between the props: the column and the bar follow it (measured once the up arrow
+        // has come, half way, where nothing but the position changes from frame to frame)
+        var window = bag.panel3Content!.Parent!;
+        var from = host.ScreenPointOf(window.TransformPoint(new Vector3(75f, -60f, 0f)));
+        host.PointerDown(from);
+        for (int i = 1; i <= 20; i++) host.PointerMove(from + new Vector2(0f, 8f * i));
+        Assert.True(bag.p3BtnUpS!.ActiveSelf && bag.p3BtnDownS!.ActiveSelf);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 21; i <= 36; i++) host.PointerMove(from + new Vector2(0f, 8f * i));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        host.PointerUp();
+        Assert.True(bag.panel3Content.AnchoredPosition.Y > 50f, "the column did not scroll");
+    }
 }
