@@ -114,6 +114,15 @@ public static class HomeScene
         var twinkles = ShellPieces.Twinkles(b, canvas,
             [new(-420f, 330f), new(420f, 360f), new(-760f, -80f), new(760f, -60f)]);
 
+        // a child who has tapped nothing for a while is shown the newest open window
+        var hand = Decoration(b, chrome, "Window Hand", "ui/hand", Vector2.Zero);
+        b.Object("Window Hint").Add<TapHint>(h =>
+        {
+            h.Hand = hand;
+            h.Targets = btns;
+            h.Blockers = [terms, parentsPanel, erasePanel];
+        });
+
         var moveObjs = new SceneObject?[] { house, backBtn, settings.settingsBtn, parents.SceneObject };
         home.moveObjs = moveObjs;
         home.startPoses =

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Playroom.Content.Scenes;
+using Playroom.Content.Scenes.Kit;
+using Playroom.Engine.Core;
+using Playroom.Engine.Storage;
+
+namespace Playroom.Game.Tests.Scenes;
+
+/// <summary>The hand that shows a child where to tap in the house, played with the pointer.</summary>
+[Collection("Scene")]
+public sealed class TapHintTests
+{
+    // the hand starts hidden, so it is found through its hint
+    private static SceneObject Hand(HeadlessHost host) => host.World.FindFirst<TapHint>()!.Hand!;
+
+    private static float Distance(HeadlessHost host, SceneObject a, SceneObject b) =>
+        Vector2.Distance(host.ScreenPointOf(a), host.ScreenPointOf(b));
+
+    [Theory]
+    [InlineData("1000", "0000", "Window0")]
+    [InlineData("1100", "1000", "Window1")]
+    [InlineData("1111", "1110", "Window3")]
+    public void In_the_house_a_child_who_taps_nothing_is_shown_the_newest_open_window_until_the_next_touch(string level, string fin, string window)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString("level", level);
+        prefs.SetString("levelFin", fin);
+        prefs.SetInt("Term", 1);
+        var host = ScenePlay.Host(HomeScene.Name, prefs);
+        host.Advance(3f);
+        var hand = Hand(host);
+        Assert.False(hand.ActiveSelf, "no hand while the child has only just arrived");
+
+        host.Advance(5f);
+        Assert.True(hand.ActiveSelf, "after a while with no touch the hand comes");
+        var target = GameFixture.Find(host, window);
+        for (int i = 0; i < 4; i++)
+        {
+            var other = GameFixture.Find(host, "Window" + i);
+            if (other != target) Assert.True(Distance(host, hand, target) < Distance(host, hand, other), "the hand is on " + window + ", not Window" + i);
+        }
+
+        // a touch anywhere (here the sky) sends it away, and it comes back after another while
+        host.Tap(new Vector2(960f, 1000f));
+        Assert.False(hand.ActiveSelf);
+        Assert.Equal(HomeScene.Name, host.SceneName);
+        host.Advance(7f);
+        Assert.True(hand.ActiveSelf);
+    }
+
+    [Fact]
+    public void In_the_house_the_hand_stays_away_while_the_first_visit_greeting_is_up()
+    {
+        var host = ScenePlay.Host(HomeScene.Name, new MemoryPreferences());
+        host.Advance(9f);
+        Assert.True(host.Shows("TermsPanel"));
+        Assert.False(Hand(host).ActiveSelf);
+    }
+}
