@@ -55,6 +55,8 @@ public static class MenuScene
         var btns = new SceneObject?[shown.Count];
         var names = new string[shown.Count];
         var locks = new List<SceneObject?>();
+        // a poke at a closed card shows the card that opens it (the house: its first level opens the shop)
+        var hint = b.Object("Open Card Hint").Add<TapHint>(h => h.Wait = 0f);
         float scale = shown.Count == 1 ? 1.3f : 1f;
         float gap = 420f;
         for (int n = 0; n < shown.Count; n++)
@@ -72,8 +74,10 @@ public static class MenuScene
             btns[n] = card;
             names[n] = mode.Scene;
             // only the house and the shop have locks; the arcade modes are open from the start
-            if (shown[n] <= 1) locks.Add(Lock(b, card));
+            if (shown[n] <= 1) locks.Add(Lock(b, card, hint));
         }
+        hint.Targets = [btns[0]];
+        hint.Hand = Decoration(b, canvas, "Open Card Hand", "ui/hand", Vector2.Zero);
         menu.btns = btns;
         menu.levelNames = names;
         menu.locks = locks.ToArray();
@@ -99,12 +103,18 @@ public static class MenuScene
         });
     }
 
-    // a padlock on the card that shakes with a boing when poked, so a closed mode still answers
-    private static SceneObject Lock(SceneBuilder b, SceneObject card)
+    // a padlock on the card that shakes with a boing when the card is poked anywhere, so a closed mode still
+    // answers, and the hand shows where to go instead
+    private static SceneObject Lock(SceneBuilder b, SceneObject card, TapHint hint)
     {
-        var padlock = Picture(b, card, "Lock", "ui/lock", new Vector2(110f, -70f));
+        var at = new Vector2(110f, -70f);
+        var padlock = Picture(b, card, "Lock", "ui/lock", at);
         padlock.Add<UIGroup>(g => g.IgnoreParentGroups = true);
-        padlock.Add<Touchable>(t => t.Sound = 6);
+        var shake = padlock.Add<Touchable>(t => t.Sound = 6);
+        var cover = Quad(b, padlock, "Lock Cover", Colour.Clear, -at, card.Rect().Size);
+        var hooks = cover.Add<PointerHooks>();
+        hooks.Click.Add(shake, nameof(Touchable.Answer));
+        hooks.Click.Add(hint, nameof(TapHint.Point));
         return padlock;
     }
 }

@@ -6,7 +6,7 @@ using Playroom.Engine.Storage;
 
 namespace Playroom.Game.Tests.Scenes;
 
-/// <summary>The hand that shows a child where to tap in the house, played with the pointer.</summary>
+/// <summary>The hand that shows a child where to tap on the hub and in the house, played with the pointer.</summary>
 [Collection("Scene")]
 public sealed class TapHintTests
 {
@@ -55,5 +55,33 @@ public sealed class TapHintTests
         host.Advance(9f);
         Assert.True(host.Shows("TermsPanel"));
         Assert.False(Hand(host).ActiveSelf);
+    }
+
+    [Fact]
+    public void On_the_hub_a_poke_anywhere_on_the_closed_shop_shakes_its_lock_and_shows_the_house_that_opens_it()
+    {
+        var host = ScenePlay.Host(MenuScene.Name, new MemoryPreferences(), ["Shop", "Selection"]);
+        host.Advance(3f);
+        var shop = GameFixture.Find(host, "Shop");
+        var padlock = shop.Transform.Find("Lock")!.SceneObject;
+        var hand = Hand(host);
+        Assert.False(hand.ActiveSelf);
+
+        // the card's left half, well away from the padlock on its lower right
+        host.Tap(host.ScreenPointOf(shop) + new Vector2(-110f, 40f));
+        host.Advance(0.1f);
+        Assert.NotEqual(0f, padlock.Transform.EulerZ);
+        Assert.True(hand.ActiveSelf);
+        var house = GameFixture.Find(host, "House");
+        Assert.True(Distance(host, hand, house) < Distance(host, hand, shop), "the hand is on the house card");
+        Assert.Equal(MenuScene.Name, host.SceneName);
+
+        // the hand follows the bobbing card and goes at the next touch, which opens the house
+        host.Advance(1.5f);
+        Assert.True(Distance(host, hand, house) < 150f);
+        host.Tap("House");
+        Assert.False(hand.ActiveSelf);
+        host.Advance(0.4f);
+        Assert.Equal(HomeTitleScene.Name, host.SceneName);
     }
 }
