@@ -147,12 +147,14 @@ public static class SelectionScene
         return card;
     }
 
-    // a lock over the whole card, with its price: a tap buys it when the wallet holds enough
+    // a lock over the whole card, in the card's own rounded shape, with its price between the padlock and the card's
+    // name, so the name still reads: a tap buys it when the wallet holds enough
     private static SceneObject Lock(SceneBuilder b, SceneObject card, string name, Vector2 size, int price, Selection selection)
     {
-        var padlock = Quad(b, card, name, new Colour(0.16f, 0.1f, 0.2f, 0.45f), Vector2.Zero, size);
+        var padlock = Picture(b, card, name, "ui/panel", Vector2.Zero, size);
+        padlock.GetComponent<Image>()!.Colour = new Colour(0.16f, 0.1f, 0.2f, 0.45f);
         Decoration(b, padlock, "Padlock", "ui/lock", new Vector2(0f, 50f));
-        var tag = Picture(b, padlock, "Price", "tank/bar_track", new Vector2(0f, -110f), new Vector2(240f, 90f));
+        var tag = Picture(b, padlock, "Price", "tank/bar_track", new Vector2(0f, -65f), new Vector2(240f, 90f));
         tag.GetComponent<Image>()!.RaycastTarget = false;
         Decoration(b, tag, "Coin", "ui/coin", new Vector2(-70f, 0f), new Vector2(70f, 70f));
         Words(b, tag, "Amount", price.ToString(System.Globalization.CultureInfo.InvariantCulture), 50f, new Vector2(30f, 0f), new Vector2(140f, 80f));

@@ -56,6 +56,34 @@ public sealed class SelectionTests
         Assert.Equal(!bought, Child(host, button, lockName).ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("2", "TankLock")]
+    [InlineData("3", "TankLock")]
+    [InlineData("Battle2", "MapLock")]
+    [InlineData("Battle3", "MapLock")]
+    public void A_closed_card_shows_its_price_and_padlock_clear_of_its_name(string button, string lockName)
+    {
+        var host = Selection(0, out _);
+        if (lockName == "MapLock") host.Tap("1");
+        var card = GameFixture.Find(host, button);
+        var padlock = card.Transform.Find(lockName)!.SceneObject;
+        var name = Bounds(host, card.Transform.Find("Name")!.SceneObject);
+        var price = Bounds(host, padlock.Transform.Find("Price")!.SceneObject);
+        var lockPicture = Bounds(host, padlock.Transform.Find("Padlock")!.SceneObject);
+        Assert.True(price.Min.Y >= name.Max.Y, "the price tag " + price + " lies over the name " + name);
+        Assert.True(lockPicture.Min.Y >= price.Max.Y, "the padlock " + lockPicture + " lies over the price tag " + price);
+        // the shade has the card's own rounded shape, not a square over its corners
+        Assert.Same(card.GetComponent<Image>()!.Sprite, padlock.GetComponent<Image>()!.Sprite);
+    }
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Bounds(HeadlessHost host, SceneObject o)
+    {
+        ((UIRect)o.Transform).GetWorldCorners(out var a, out _, out var c, out _);
+        var p = host.ScreenPointOf(a);
+        var q = host.ScreenPointOf(c);
+        return (System.Numerics.Vector2.Min(p, q), System.Numerics.Vector2.Max(p, q));
+    }
+
     [Fact]
     public void The_selection_resets_the_tank_to_1_then_a_tank_button_stores_its_number_and_the_maps_show()
     {
