@@ -7,7 +7,7 @@ namespace Playroom.Bench;
 /// Start-up as a player sees it: the real executable from process start to its first drawn frame (it prints one
 /// timestamped line then), with an empty user cache (a first start: only what was shipped beside the game) and with
 /// it filled (every later start), and the process's peak resident memory; beside them, a bare raylib program
-/// (Playroom.BareStart) loading the pictures the same first frame shows. The three run in turn, round after round, so
+/// (Playroom.BareStart) loading the pictures the game loads for the same first scene. The three run in turn, round after round, so
 /// a busy machine weighs on each alike. In a window on a display when one can be had, else headless (no baseline).
 /// </summary>
 internal static class StartupBench
@@ -105,20 +105,20 @@ internal static class StartupBench
         return new Figures(mode, cold, warm, baseline, pictures, note);
     }
 
-    // The cache entries of the pictures the first frame draws, as shipped beside the executable, into a list file.
+    // The cache entries of the pictures the game loads for its first scene (the scene's own and the shared ones), as
+    // shipped beside the executable, into a list file.
     private static int FirstFramePictures(string exe, string? scene, string list)
     {
         string shipped = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(exe))!, "cache", "art");
+        using var art = Playroom.Desktop.Art.SceneArt.Listen();
         var host = new Playroom.Engine.Core.HeadlessHost(GameCatalog.Create(), new Playroom.Engine.Storage.MemoryPreferences(), seed: 1);
+        art.Follow(host.World);
         host.Load(scene ?? host.World.Catalog.Names[0]);
         host.Step(1);
         var files = new HashSet<string>(StringComparer.Ordinal);
-        var commands = host.World.UI.BuildDrawList().Commands;
-        for (int i = 0; i < commands.Length; i++)
+        foreach (var key in art.Needed(host.World))
         {
-            var sprite = commands[i].Sprite;
-            if (sprite is null || sprite.Pixels is not null) continue;
-            string file = Path.Combine(shipped, Playroom.Desktop.Art.ArtDiskCache.KeyFor(Playroom.Desktop.Art.ContentArt.SvgOf(sprite.Id), sprite.PixelWidth, sprite.PixelHeight) + ".rgbz");
+            string file = Path.Combine(shipped, Playroom.Desktop.Art.ArtDiskCache.KeyFor(Playroom.Desktop.Art.ContentArt.SvgOf(key.Id), key.Width, key.Height) + ".rgbz");
             if (File.Exists(file)) files.Add(file);
         }
         File.WriteAllLines(list, files);
