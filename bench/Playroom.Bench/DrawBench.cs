@@ -41,7 +41,7 @@ internal static unsafe class DrawBench
         public double RatioWithBuild => Stats.Median(Runs, r => r.RendererMicros / Math.Max(1e-3, r.BaselineMicros));
     }
 
-    private struct Plain
+    internal struct Plain
     {
         public bool Text;
         public Texture2D Texture;
@@ -72,10 +72,7 @@ internal static unsafe class DrawBench
         }
         window.Unthrottle();
         using FontLibrary fonts = FontLibrary.Load(FontFinder.Find());
-        var rasterizer = new ArtRasterizer(ArtDiskCache.Default());
-        using var textures = new TextureStore(GpuTextures.Instance, rasterizer, ContentArt.SvgOf);
-        // every picture on the GPU before anything is timed
-        ArtLoader.ForScene("(every scene)", ContentArt.Everything(), textures, rasterizer, ContentArt.SvgOf).LoadNow(textures);
+        using var textures = LoadEverything();
         var measurer = new RaylibTextMeasurer(fonts);
 
         var results = new List<Figures>();
@@ -89,6 +86,15 @@ internal static unsafe class DrawBench
             Console.Error.WriteLine("bench: drawing " + scene + " done");
         }
         return results;
+    }
+
+    /// <summary>Every picture on the GPU before anything is timed.</summary>
+    internal static TextureStore LoadEverything()
+    {
+        var rasterizer = new ArtRasterizer(ArtDiskCache.Default());
+        var textures = new TextureStore(GpuTextures.Instance, rasterizer, ContentArt.SvgOf);
+        ArtLoader.ForScene("(every scene)", ContentArt.Everything(), textures, rasterizer, ContentArt.SvgOf).LoadNow(textures);
+        return textures;
     }
 
     private static Run RunOnce(GameWindow window, FontLibrary fonts, TextureStore textures, RaylibTextMeasurer measurer, string scene, int warmup, int frames, double warmSeconds = 0)
@@ -130,7 +136,7 @@ internal static unsafe class DrawBench
             long b0 = Stopwatch.GetTimestamp();
             var drawList = world.UI.BuildDrawList();
             long b1 = Stopwatch.GetTimestamp();
-            Prepare(drawList, world, textures, fonts, plain);
+            Prepare(drawList, world, textures, fonts, plain, new Vector2(GameWindow.ReferenceWidth, GameWindow.ReferenceHeight));
 
             window.BeginFrame();
             long p0 = Stopwatch.GetTimestamp();
@@ -152,10 +158,10 @@ internal static unsafe class DrawBench
     }
 
     // everything worked out beforehand: pixel rectangles, fonts, UTF-8 text, clip boxes
-    private static void Prepare(DrawList list, World world, TextureStore textures, FontLibrary fonts, List<Plain> into)
+    internal static void Prepare(DrawList list, World world, TextureStore textures, FontLibrary fonts, List<Plain> into, Vector2 size)
     {
         into.Clear();
-        var view = ViewTransform.Of(world.UI.MainCamera, new Vector2(GameWindow.ReferenceWidth, GameWindow.ReferenceHeight));
+        var view = ViewTransform.Of(world.UI.MainCamera, size);
         var commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
@@ -204,7 +210,7 @@ internal static unsafe class DrawBench
         }
     }
 
-    private static void Replay(List<Plain> plain)
+    internal static void Replay(List<Plain> plain)
     {
         bool clipped = false;
         int x = 0, y = 0, w = 0, h = 0;

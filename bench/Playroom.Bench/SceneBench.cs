@@ -60,6 +60,9 @@ internal static class SceneBench
             draws = DrawBench.RunAll(wanted, Math.Min(options.Runs, 3), options.WarmupFrames, Math.Min(options.Frames, 300), out string? problem);
             if (draws is null) Console.WriteLine("draw: " + problem);
             else PrintDraws(draws);
+            var windowed = WindowFrameBench.RunAll(wanted, Math.Min(options.Runs, 3), options.WarmupFrames, Math.Min(options.Frames, 300), out problem);
+            if (windowed is null) Console.WriteLine("window frames: " + problem);
+            else PrintWindowFrames(windowed);
         }
 
         var physics = new List<(string Name, string Description, List<PhysicsStepBench.Run> Runs)>();
@@ -149,6 +152,16 @@ internal static class SceneBench
         using var child = System.Diagnostics.Process.Start(start)!;
         child.WaitForExit();
         return child.ExitCode;
+    }
+
+    private static void PrintWindowFrames(List<WindowFrameBench.Figures> frames)
+    {
+        Console.WriteLine();
+        Console.WriteLine("| scene (1280x720 window) | game frame ms | game CPU ms | bare replay ms | bare replay CPU ms | wall ratio | CPU ratio |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+        foreach (var f in frames)
+            Console.WriteLine(string.Create(Ci,
+                $"| {f.Scene} | {f.GameWallMs:0.00} | {f.GameCpuMs:0.00} | {f.BareWallMs:0.00} | {f.BareCpuMs:0.00} | {f.WallRatio:0.00} | {f.CpuRatio:0.00} |"));
     }
 
     private static void PrintDraws(List<DrawBench.Figures> draws)

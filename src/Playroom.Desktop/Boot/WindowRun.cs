@@ -118,6 +118,7 @@ internal static class WindowRun
             window.BeginFrame(pictureLater: true);
             if (window.MustDraw) renderer.ForgetDrawnFrame();
             renderer.PictureSize = window.PictureSize;
+            renderer.WindowOffset = window.WindowOffset;
             InputFeed.Feed(window, world.Input);
             // the first frame after a load must not count the loading time as play
             float dt = fixedClock || justLoaded ? FixedFrame : window.FrameTime;

@@ -38,6 +38,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The size in pixels of the picture drawn into (1920x1080 unless the window draws at its own size).</summary>
     public Vector2 PictureSize { get; set; } = new(1920f, 1080f);
 
+    /// <summary>
+    /// Where the picture's top left stands in the window when the frame is drawn straight into it (clip boxes move
+    /// with it, and an unclipped command is kept inside the picture's box); null when drawing into a picture of its own.
+    /// </summary>
+    public (int X, int Y)? WindowOffset { get; set; }
+
     /// <summary>How many commands the last frame drew.</summary>
     public int LastCommandCount { get; private set; }
 
@@ -265,8 +271,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int h = (int)MathF.Ceiling(Math.Clamp(max.Y, 0f, PictureSize.Y)) - y;
         if (_scissorOn && x == _scissorX && y == _scissorY && w == _scissorW && h == _scissorH) return;
         // a new box flushes what is batched, so only change it when it changes
-        if (_scissorOn) Raylib.EndScissorMode();
-        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+        if (_scissorOn && WindowOffset is null) Raylib.EndScissorMode();
+        var (ox, oy) = WindowOffset ?? (0, 0);
+        Raylib.BeginScissorMode(x + ox, y + oy, Math.Max(0, w), Math.Max(0, h));
         _scissorOn = true;
         (_scissorX, _scissorY, _scissorW, _scissorH) = (x, y, w, h);
     }
@@ -274,8 +281,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void EndClip()
     {
         if (!_scissorOn) return;
-        Raylib.EndScissorMode();
         _scissorOn = false;
+        // straight into the window, the picture's own box holds outside the clip boxes
+        if (WindowOffset is var (ox, oy)) Raylib.BeginScissorMode(ox, oy, (int)PictureSize.X, (int)PictureSize.Y);
+        else Raylib.EndScissorMode();
     }
 
     private static void SetColour(Colour c) => Rlgl.Color4ub(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));

@@ -7,8 +7,8 @@ using Letterbox = Playroom.Engine.UI.Letterbox;
 namespace Playroom.Desktop.Window;
 
 /// <summary>
-/// The game's window. Everything is drawn into a picture of 1920x1080 (or, once asked, of the size it
-/// shows at), which is shown as large as fits, centred, with black bars; the pointer is mapped back into
+/// The game's window. Everything is drawn into a picture of 1920x1080 (or, once asked, at the size it shows
+/// at, straight into the window), which is shown as large as fits, centred, with black bars; the pointer is mapped back into
 /// reference pixels (y up). F11 toggles full screen (under the child lock it stays full screen until a grown-up
 /// lets it go); Escape is the back key, never a quit key; the close button ends the loop.
 /// </summary>
@@ -40,6 +40,8 @@ public sealed unsafe class GameWindow : IDisposable
     private readonly QuickTaps? _quickTaps = QuickTaps.Open();
     private RenderTexture2D _picture;
     private bool _atWindowSize;
+    private bool _direct; // this frame draws straight into the window, not into the picture
+    private int _boxX, _boxY, _boxW, _boxH;
     private bool _disposed;
     private bool _inFrame;
     private bool _wasLocked;
@@ -66,7 +68,13 @@ public sealed unsafe class GameWindow : IDisposable
     /// The size in pixels of the picture drawn this frame: 1920x1080, or, once <see cref="DrawAtWindowSize"/> is on,
     /// the picture's size in the window (at most 1920x1080).
     /// </summary>
-    public Vector2 PictureSize => new(_picture.Texture.Width, _picture.Texture.Height);
+    public Vector2 PictureSize => _direct ? new Vector2(_boxW, _boxH) : new Vector2(_picture.Texture.Width, _picture.Texture.Height);
+
+    /// <summary>
+    /// Where the picture's top left stands in the window when this frame draws straight into the window (its
+    /// drawing calls are moved there and its clip boxes must be too); null when it draws into a picture of its own.
+    /// </summary>
+    public (int X, int Y)? WindowOffset => _direct ? (_boxX, _boxY) : null;
 
     /// <summary>The pointer in reference pixels, origin bottom left, y up (may lie outside the picture, on a bar).</summary>
     public Vector2 Pointer { get; private set; }
@@ -169,13 +177,15 @@ public sealed unsafe class GameWindow : IDisposable
     public static Vector2 ToCanvas(Vector2 reference) => new(reference.X, ReferenceHeight - reference.Y);
 
     /// <summary>
-    /// From now on the picture is drawn at the size it shows in the window, not at 1920x1080 and scaled down:
-    /// the software renderer's fill is then spent once, on the pixels seen. Screenshots keep the full picture.
+    /// From now on the picture is drawn at the size it shows in the window, straight into the window's place for it,
+    /// not at 1920x1080 into a picture of its own that is then scaled down and copied: the software renderer's fill is
+    /// then spent once, on the pixels seen. A window that shows more than 1920x1080 gets the 1920x1080 picture scaled
+    /// up. Screenshots keep the full picture.
     /// </summary>
     public void DrawAtWindowSize()
     {
         _atWindowSize = true;
-        FitPicture();
+        ChooseTarget();
     }
 
     /// <summary>
@@ -195,7 +205,7 @@ public sealed unsafe class GameWindow : IDisposable
             else Raylib.ShowCursor();
         }
         UpdateLetterbox();
-        if (_atWindowSize) FitPicture();
+        ChooseTarget();
         MustDraw = ++_framesSinceShown >= ShowAgainFrames || Letterbox != _shownLetterbox
                    || (_cursorHidden && (Raylib.GetMousePosition() != _shownMouse || Raylib.IsMouseButtonDown(MouseButton.Left) != _shownMouseDown));
 
@@ -214,7 +224,16 @@ public sealed unsafe class GameWindow : IDisposable
     public void BeginPicture()
     {
         if (_inFrame) return;
-        Raylib.BeginTextureMode(_picture);
+        if (_direct)
+        {
+            // the bars black, then everything moved into the picture's place and kept inside it
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(_boxX, _boxY, 0f);
+            Raylib.BeginScissorMode(_boxX, _boxY, _boxW, _boxH);
+        }
+        else Raylib.BeginTextureMode(_picture);
         // colour blends as usual, but the picture's own alpha stays opaque: with the plain alpha blend
         // every soft edge would leave a see-through pixel, darkening it on screen and in screenshots
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
@@ -255,6 +274,13 @@ public sealed unsafe class GameWindow : IDisposable
         {
             _inFrame = false;
             Raylib.EndBlendMode();
+            if (_direct)
+            {
+                Raylib.EndScissorMode();
+                Rlgl.PopMatrix();
+                ShowDirect();
+                return;
+            }
             Raylib.EndTextureMode();
         }
         Pace();
@@ -262,14 +288,29 @@ public sealed unsafe class GameWindow : IDisposable
         else Raylib.PollInputEvents(); // what the swap would have done
     }
 
-    // the picture letterboxed in the window, the friendly pointer over it, then the swap (which reads the input)
-    private void Show()
+    // the frame already stands in the window: the friendly pointer over it, then the swap
+    private void ShowDirect()
+    {
+        NoteShown();
+        if (_cursorHidden && Raylib.IsCursorOnScreen())
+            FriendlyCursor.Draw(_shownMouse, Height, _shownMouseDown);
+        Pace();
+        Raylib.EndDrawing();
+    }
+
+    private void NoteShown()
     {
         FramesDrawn++;
         _framesSinceShown = 0;
         _shownLetterbox = Letterbox;
         _shownMouse = Raylib.GetMousePosition();
         _shownMouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+    }
+
+    // the picture letterboxed in the window, the friendly pointer over it, then the swap (which reads the input)
+    private void Show()
+    {
+        NoteShown();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         var box = Letterbox;
@@ -327,7 +368,7 @@ public sealed unsafe class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Saves the last finished picture (1920x1080 unless drawn at the window's size) as a PNG file (written beside, then renamed into
+    /// Saves the last finished picture (the 1920x1080 one: screenshot runs never draw at the window's size) as a PNG file (written beside, then renamed into
     /// place). Returns false with a log line when it cannot.
     /// </summary>
     public bool SaveScreenshot(string path)
@@ -389,19 +430,40 @@ public sealed unsafe class GameWindow : IDisposable
         if (_inFrame)
         {
             Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
+            if (_direct)
+            {
+                Raylib.EndScissorMode();
+                Rlgl.PopMatrix();
+                Raylib.EndDrawing();
+            }
+            else Raylib.EndTextureMode();
         }
         Raylib.UnloadRenderTexture(_picture);
         Raylib.CloseWindow();
         _quickTaps?.Dispose();
     }
 
-    // a window larger than the reference picture shows it scaled up, as before: no more fill than at 1920x1080
-    private void FitPicture()
+    // Drawn at the window's size, a picture that fits in 1920x1080 is drawn straight into the window at its place
+    // (no picture of its own to fill and then copy: the software renderer fills each pixel once); a larger window
+    // shows a 1920x1080 picture scaled up, as before: no more fill than at 1920x1080.
+    private void ChooseTarget()
     {
+        _direct = false;
+        if (!_atWindowSize) return;
         var box = Letterbox;
-        int width = Math.Clamp((int)MathF.Round(box.PictureWidth), 1, ReferenceWidth);
-        int height = Math.Clamp((int)MathF.Round(box.PictureHeight), 1, ReferenceHeight);
+        int width = Math.Max(1, (int)MathF.Round(box.PictureWidth));
+        int height = Math.Max(1, (int)MathF.Round(box.PictureHeight));
+        if (width <= ReferenceWidth && height <= ReferenceHeight)
+        {
+            _direct = true;
+            (_boxX, _boxY, _boxW, _boxH) = ((int)MathF.Round(box.OffsetX), (int)MathF.Round(box.OffsetY), width, height);
+            return;
+        }
+        FitPicture(Math.Min(width, ReferenceWidth), Math.Min(height, ReferenceHeight));
+    }
+
+    private void FitPicture(int width, int height)
+    {
         if (width == _picture.Texture.Width && height == _picture.Texture.Height) return;
         RenderTexture2D picture = LoadPicture(width, height);
         if (picture.Id == 0)
