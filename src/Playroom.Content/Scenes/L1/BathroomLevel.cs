@@ -127,7 +127,8 @@ internal static class BathroomLevel
                 BarAt = new Vector2(0f, 120f),
             },
             // Bunny's party clothes, chosen from the wardrobe and kept for the party
-            new DressupTask("Wardrobe", new Vector2(-790f, -290f))
+            // (the step arrow points down at her from above the hat, so it never hides what she puts on)
+            new DressupTask("Wardrobe", BunnyAt + new Vector2(0f, 250f))
             {
                 Look = "Bunny",
                 Parts = WardrobeParts,
