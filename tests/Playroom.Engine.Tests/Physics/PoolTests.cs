@@ -159,5 +159,17 @@ public sealed class PoolTests
         var all = new HashSet<SceneObject>();
         for (int i = 0; i < 3; i++) all.Add(Fire(host, template, new Vector2(-40f, i * 2f), Vector2.Zero));
         Assert.Superset(new HashSet<SceneObject>(made.Skip(1)), all);
+
+        // the pool goes with its scene: copies out and copies waiting, and their library bodies
+        host.World.Destroy(reused);
+        host.Step();
+        Assert.True(reused.InPool);
+        using var log = new LogCapture();
+        host.World.Scenes.Reload();
+        host.Step();
+        Assert.Empty(log.Lines);
+        Assert.True(reused.IsDestroyed);
+        Assert.All(all, s => Assert.True(s.IsDestroyed));
+        Assert.Single(host.World.Physics.Library.BodyList); // the new scene's receiver only
     }
 }
