@@ -60,19 +60,33 @@ public sealed class SequenceRunner
         return routine is null ? null : Start(owner, routine, name);
     }
 
+    private static readonly Dictionary<(Type, string), MethodInfo[]> Routines = [];
+
     private static MethodInfo? FindRoutine(Type type, string name, object? argument, bool hasArgument)
     {
-        for (var t = type; t is not null && t.Assembly != typeof(Component).Assembly; t = t.BaseType)
+        foreach (var m in RoutinesNamed(type, name))
         {
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (m.Name != name || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType)) continue;
-                var ps = m.GetParameters();
-                if (!hasArgument && ps.Length == 0) return m;
-                if (hasArgument && ps.Length == 1 && Fits(ps[0].ParameterType, argument)) return m;
-            }
+            var ps = m.GetParameters();
+            if (!hasArgument && ps.Length == 0) return m;
+            if (hasArgument && ps.Length == 1 && Fits(ps[0].ParameterType, argument)) return m;
         }
         return null;
+    }
+
+    // the game's routines of that name, most derived type first; looked up once a type and name (a shot starts one every time)
+    private static MethodInfo[] RoutinesNamed(Type type, string name)
+    {
+        lock (Routines)
+        {
+            if (Routines.TryGetValue((type, name), out var found)) return found;
+            var list = new List<MethodInfo>();
+            for (var t = type; t is not null && t.Assembly != typeof(Component).Assembly; t = t.BaseType)
+                foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (m.Name == name && typeof(IEnumerator).IsAssignableFrom(m.ReturnType)) list.Add(m);
+            found = list.ToArray();
+            Routines[(type, name)] = found;
+            return found;
+        }
     }
 
     private static bool Fits(Type parameter, object? argument) =>
