@@ -75,7 +75,7 @@ internal static class BannerStrip
         return null;
     }
 
-    private static (Vector2 Min, Vector2 Max) ScreenBounds(HeadlessHost host, UIRect rect)
+    internal static (Vector2 Min, Vector2 Max) ScreenBounds(HeadlessHost host, UIRect rect)
     {
         rect.GetWorldCorners(out var a, out var b, out var c, out var d);
         var min = new Vector2(float.MaxValue);

@@ -41,10 +41,32 @@ internal static class ToolTasks
         return true;
     }
 
+    // the step arrow stays over the task's middle while the card of what goes where is up: it must leave every
+    // tool on the card in sight (at the top of its bob, a little larger than now)
+    private static void CardToolsClearOfArrow(LevelPlayer p, SceneObject card, int tools)
+    {
+        var arrow = p.Host.World.Find("ArrowPic");
+        if (arrow is not { ActiveInHierarchy: true }) return;
+        var (aMin, aMax) = BannerStrip.ScreenBounds(p.Host, (UIRect)arrow.Transform);
+        var grow = (aMax - aMin) * 0.1f;
+        aMin -= grow;
+        aMax += grow;
+        for (int i = 0; i < tools; i++)
+        {
+            var (min, max) = BannerStrip.ScreenBounds(p.Host, (UIRect)card.Transform.Find("CardTool" + i)!.Transform);
+            bool overlap = min.X < aMax.X && max.X > aMin.X && min.Y < aMax.Y && max.Y > aMin.Y;
+            Assert.False(overlap, "the step arrow " + aMin + ".." + aMax + " covers CardTool" + i + " at " + min + ".." + max);
+        }
+    }
+
     private static void Tray(LevelPlayer p, DragToolSetup tray)
     {
         var host = p.Host;
-        if (tray.myPopup is { } card) host.TapObject(card.Transform.Find("CardPlay")!.SceneObject);
+        if (tray.myPopup is { } card)
+        {
+            CardToolsClearOfArrow(p, card, tray.dragObjs.Length);
+            host.TapObject(card.Transform.Find("CardPlay")!.SceneObject);
+        }
         WaitUntil(p, () => Live(tray.SceneObject) && !host.World.Tweens.IsRunning(tray.SceneObject), "the tray to slide up");
         for (int i = 0; i < tray.dragObjs.Length; i++)
         {

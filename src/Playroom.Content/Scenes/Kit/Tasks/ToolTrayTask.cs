@@ -30,6 +30,10 @@ internal sealed record ToolTrayTask(string Name, Vector2 At) : TaskPlan(Name, At
     /// <summary>Show the card of what goes where before the tools.</summary>
     public bool Card { get; init; }
 
+    // the card's tools: the nearest stand this far either side of the middle, the others a step further out
+    private const float CardMiddle = 180f;
+    private const float CardStep = 130f;
+
     public Action<DragToolSetup>? Editor { get; init; }
 
     /// <inheritdoc />
@@ -81,12 +85,17 @@ internal sealed record ToolTrayTask(string Name, Vector2 At) : TaskPlan(Name, At
         return new ToolStep(root, setup.OnComplete, new StepCall(wake, nameof(Wake.WakeUp)));
     }
 
-    // a card with the tools on it and a play button: tapped, it goes and the tools come alive
+    // a card with the tools on it and a play button: tapped, it goes and the tools come alive. The step arrow points
+    // down at the task's middle, just above the button, so the tools stand apart on either side of it
     private SceneObject WhatGoesWhere(SceneBuilder b, SceneObject root, DragToolSetup setup)
     {
         var card = Picture(b, root, "Card", "ui/panel", ActivityKit.At(root, new Vector2(0f, 20f)), new Vector2(760f, 360f));
+        int left = Tools.Length / 2;
         for (int i = 0; i < Tools.Length; i++)
-            ActivityKit.Decoration(b, card, "CardTool" + i, Tools[i].Art, new Vector2(-270f + 180f * i, 40f));
+        {
+            float x = i < left ? -CardMiddle - CardStep * (left - 1 - i) : CardMiddle + CardStep * (i - left);
+            ActivityKit.Decoration(b, card, "CardTool" + i, Tools[i].Art, new Vector2(x, 40f));
+        }
         var go = Picture(b, card, "CardPlay", "ui/play", new Vector2(0f, -110f), new Vector2(150f, 150f));
         go.Add<Button>(x =>
         {
