@@ -98,6 +98,13 @@ public sealed class DressupManagerWOVideoAd : Behaviour
 
     static DressupManagerWOVideoAd() => StaticState.Register(static () => Instance = null);
 
+    // what a hint may read: the open part, which parts are dressed, and the cells of the props panel
+    internal int OpenPart => curPartID;
+
+    internal bool IsPartDone(int p) => p >= 0 && p < isPartsCompleted.Length && isPartsCompleted[p];
+
+    internal ObjManager?[] CellData => cellMngrs;
+
     protected override void Created() => Instance = this;
 
     protected override void OnEnabled()

@@ -208,4 +208,34 @@ public sealed class GiftBagTests
         host.PointerUp();
         Assert.True(bag.panel3Content.AnchoredPosition.Y > 50f, "the column did not scroll");
     }
+    [Fact]
+    public void A_child_who_waits_is_shown_a_parts_button_then_a_prop_to_its_part_and_any_touch_puts_the_hand_away()
+    {
+        var (host, player, bag) = ToGiftBag();
+        var hint = bag.SceneObject.GetComponent<DressHintAgain>()!;
+        var hand = hint.hand!;
+        float wait = hint.idleTime + 0.5f;
+        Assert.False(hand.ActiveSelf);
+
+        // nothing open: the hand points at the first part's button
+        host.Advance(wait);
+        Assert.True(hand.ActiveSelf, "no hand for a child who waits");
+        GameFixture.Near(host.Find("BagBtn").Transform.Position, hand.Transform.Position, 0.01f);
+
+        // a touch puts it away; with the bag's colours open, it glides from a colour to the bag
+        DressTasks.OpenPart(player, bag, 0);
+        Assert.False(hand.ActiveSelf, "the hand stayed after a touch");
+        host.Advance(wait);
+        var prop = DressTasks.Cells(bag)[0];
+        var body = bag.modelParts[0]!;
+        Assert.True(hand.ActiveSelf);
+        float way = LevelPlayer.Distance(prop.Transform.Position, body.Transform.Position);
+        float via = LevelPlayer.Distance(prop.Transform.Position, hand.Transform.Position) + LevelPlayer.Distance(hand.Transform.Position, body.Transform.Position);
+        Assert.True(via - way < 0.05f, "the hand is not on the way from a colour to the bag");
+
+        // the bag dressed, its colours still open: the hand goes on to the ribbon's button
+        player.Drop(prop, body.Transform.Position);
+        host.Advance(wait);
+        GameFixture.Near(host.Find("RibbonBtn").Transform.Position, hand.Transform.Position, 0.01f);
+    }
 }

@@ -128,9 +128,10 @@ internal sealed record DressupTask(string Name, Vector2 At) : TaskPlan(Name, At)
         // the parts panel: a button a part; it slides in from the right edge and back out
         var panel2 = Picture(b, holder, Name + "Parts", "ui/panel", ActivityKit.At(root, PanelAt), new Vector2(220f, Cell * Parts.Length + 50f));
         panel2.Add<Animator>(a => a.Controller = DressPanels.Slide(panel2.Transform.LocalPosition));
+        var buttons = new SceneObject?[Parts.Length];
         for (int p = 0; p < Parts.Length; p++)
         {
-            var btn = Picture(b, panel2, Parts[p].Name + "Btn", Parts[p].Button, new Vector2(0f, Cell * (Parts.Length - 1) / 2f - Cell * p));
+            var btn = buttons[p] = Picture(b, panel2, Parts[p].Name + "Btn", Parts[p].Button, new Vector2(0f, Cell * (Parts.Length - 1) / 2f - Cell * p));
             SimpleDressTask.FitInside(btn, 140f);
             btn.Add<Button>(x =>
             {
@@ -205,6 +206,13 @@ internal sealed record DressupTask(string Name, Vector2 At) : TaskPlan(Name, At)
         m.isNeededToReception = true;
         m.AutoButtonPosition = true;
         m.hitValue = 2.2f;
+        // a child who waits is shown the next move: a part's button, or a prop to its part
+        holder.Add<DressHintAgain>(h =>
+        {
+            h.dressup = m;
+            h.hand = s.Hand;
+            h.partButtons = buttons;
+        });
         Editor?.Invoke(m);
         // the model stays dressed when the panels go: they slide and shrink away on "Out" and switch themselves off
         return new DressupStep(root, m);

@@ -54,9 +54,10 @@ internal sealed record ScrollDressupTask(string Name, Vector2 At) : TaskPlan(Nam
         // the parts panel: a button a part
         var panel2 = Picture(b, holder, Name + "Parts", "ui/panel", ActivityKit.At(root, PanelAt), new Vector2(220f, Cell * Parts.Length + 50f));
         var list = Box(b, panel2, Name + "PartList", Vector2.Zero, new Vector2(200f, Cell * Parts.Length));
+        var buttons = new SceneObject?[Parts.Length];
         for (int p = 0; p < Parts.Length; p++)
         {
-            var btn = Picture(b, list, Parts[p].Name + "Btn", Parts[p].Button, new Vector2(0f, Cell * (Parts.Length - 1) / 2f - Cell * p));
+            var btn = buttons[p] = Picture(b, list, Parts[p].Name + "Btn", Parts[p].Button, new Vector2(0f, Cell * (Parts.Length - 1) / 2f - Cell * p));
             SimpleDressTask.FitInside(btn, 140f);
             btn.Add<Button>(x =>
             {
@@ -153,6 +154,13 @@ internal sealed record ScrollDressupTask(string Name, Vector2 At) : TaskPlan(Nam
         m.isruntimePropSprChangeMode = true;
         m.isLastHide = true;
         m.hitValue = 2.2f;
+        // a child who waits is shown the next move: a part's button, or a prop to its part
+        holder.Add<DressHintAgain>(h =>
+        {
+            h.dressup = m;
+            h.hand = s.Hand;
+            h.partButtons = buttons;
+        });
         Editor?.Invoke(m);
         // the model and its stickers stay when the panels go: only the holder hides itself
         return new DressupStep(root, m);
