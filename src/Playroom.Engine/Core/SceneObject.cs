@@ -36,7 +36,23 @@ public sealed class SceneObject
     public string Name { get; set; }
 
     /// <summary>The object's tag ("Untagged" unless set).</summary>
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            _tag = value;
+            Interlocked.Increment(ref s_tagChanges);
+        }
+    }
+
+    private string _tag = "Untagged";
+
+    // counts tag changes everywhere, so a cache of objects picked by tag knows when to look again
+    private static long s_tagChanges;
+
+    internal static long TagChanges => Interlocked.Read(ref s_tagChanges);
 
     /// <summary>The engine this object lives in.</summary>
     public World World { get; }

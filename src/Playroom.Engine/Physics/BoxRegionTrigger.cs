@@ -17,6 +17,11 @@ public sealed class BoxRegionTrigger : Behaviour
     [NotCopied] private readonly List<SceneObject> _now = new(2);
     [NotCopied] private readonly List<Bounds2D> _nowBounds = new(2);
     [NotCopied] private PhysicsWorld? _physics;
+    // the colliders without a body that carry the watched tag, looked for again only when that set may have changed
+    [NotCopied] private readonly List<Collider2D> _watchedLoose = new(2);
+    [NotCopied] private int _looseVersion = -1;
+    [NotCopied] private long _tagChanges = -1;
+    [NotCopied] private string? _looseTag;
 
     /// <summary>Centre of the box in this object's own space.</summary>
     public Vector3 Center { get; set; }
@@ -54,7 +59,7 @@ public sealed class BoxRegionTrigger : Behaviour
         }
     }
 
-    internal void Evaluate(List<RigidBody2D> bodies, List<Collider2D> loose)
+    internal void Evaluate(List<RigidBody2D> bodies, List<Collider2D> loose, int looseVersion)
     {
         _now.Clear();
         _nowBounds.Clear();
@@ -63,7 +68,18 @@ public sealed class BoxRegionTrigger : Behaviour
             var colliders = bodies[i]._colliders;
             for (int c = 0; c < colliders.Count; c++) Gather(colliders[c]);
         }
-        for (int i = 0; i < loose.Count; i++) Gather(loose[i]);
+        // a track's hundreds of coins stand loose; only the watched ones are walked each step
+        long tagChanges = SceneObject.TagChanges;
+        if (looseVersion != _looseVersion || tagChanges != _tagChanges || !ReferenceEquals(_looseTag, _watchedTag))
+        {
+            _watchedLoose.Clear();
+            for (int i = 0; i < loose.Count; i++)
+                if (loose[i].Tag == _watchedTag) _watchedLoose.Add(loose[i]);
+            _looseVersion = looseVersion;
+            _tagChanges = tagChanges;
+            _looseTag = _watchedTag;
+        }
+        for (int i = 0; i < _watchedLoose.Count; i++) Gather(_watchedLoose[i]);
 
         var region = WorldBounds;
         for (int i = 0; i < _now.Count; i++)

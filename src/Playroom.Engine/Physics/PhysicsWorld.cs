@@ -29,6 +29,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider2D> _scratch = new(8);
     private readonly RayCastReportFixtureDelegate _rayCallback;
     private int _nextColliderId;
+    private int _looseVersion;
     private NVector2 _gravity = new(0f, -9.81f);
 
     // the ray in flight (the callback cannot capture)
@@ -497,6 +498,7 @@ public sealed class PhysicsWorld
             c._synced = t.LastMove();
             c._scale = t.LossyScale;
             _loose.Add(c);
+            _looseVersion++;
         }
         for (int i = 0; i < _shapes.Count; i++)
         {
@@ -518,6 +520,7 @@ public sealed class PhysicsWorld
             _world.Remove(c._holder);
             c._holder = null;
             _loose.Remove(c);
+            _looseVersion++;
         }
         else if (c._owner is { } owner)
         {
@@ -597,7 +600,7 @@ public sealed class PhysicsWorld
             var r = _regions[i];
             try
             {
-                r.Evaluate(_bodies, _loose);
+                r.Evaluate(_bodies, _loose, _looseVersion);
             }
             catch (Exception ex)
             {

@@ -165,6 +165,9 @@ public sealed class VehicleTests
             finish.Add<BoxRegionTrigger>(r => r.Size = new Vector3(0.5f, 4f, 10f));
             finish.Add<ContactRecorder>();
             var decoy = PhysicsScene.Box(b, "Crate", new Vector2(6f, 0.5f), Vector2.One);
+            var flag = b.Object("Flag"); // fixed in place, inside the region, not watched yet
+            flag.Transform.Position = new Vector3(6f, 2.8f, 0f);
+            flag.Add<BoxCollider2D>(c => { c.Size = Vector2.One; c.IsTrigger = true; });
         });
 
         host.Advance(3f);
@@ -172,6 +175,15 @@ public sealed class VehicleTests
         Assert.True(host.World.Find("Car")!.Transform.Position.X > 8f);
         Assert.Equal(1, ContactRecorder.Count("Finish:RegionEnter:Car"));
         Assert.Equal(1, ContactRecorder.Count("Finish:RegionExit:Car"));
-        Assert.DoesNotContain(ContactRecorder.Journal, e => e.Contains("Crate", StringComparison.Ordinal));
+        Assert.DoesNotContain(ContactRecorder.Journal, e => e.Contains("Crate", StringComparison.Ordinal) || e.Contains("Flag", StringComparison.Ordinal));
+
+        // a collider without a body that takes the watched tag is heard, and heard leaving when it gives it up
+        var flag = host.World.Find("Flag")!;
+        flag.Tag = "Player";
+        host.Step(3);
+        Assert.Equal(1, ContactRecorder.Count("Finish:RegionEnter:Flag"));
+        flag.Tag = "Untagged";
+        host.Step(3);
+        Assert.Equal(1, ContactRecorder.Count("Finish:RegionExit:Flag"));
     }
 }
