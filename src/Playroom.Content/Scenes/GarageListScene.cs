@@ -98,8 +98,14 @@ public static class GarageListScene
             var take = ShellPieces.TapButton(b, card, "Take" + i, "ui/yes", new Vector2(0f, -200f), list, nameof(ListSelect.Buy), (object)i);
             take.Rect().Size = new Vector2(140f, 140f);
 
-            var lockCover = Box(b, item, "Lock", Vector2.Zero, new Vector2(560f, 540f));
-            lockCover.Add<Image>(im => im.Colour = new Colour(1f, 1f, 1f, 0.55f));
+            // the cover has the card's own rounded shape; the tick stays away while it is on
+            var lockCover = Picture(b, item, "Lock", "ui/panel", Vector2.Zero, new Vector2(560f, 540f));
+            lockCover.GetComponent<Image>()!.Colour = new Colour(1f, 1f, 1f, 0.55f);
+            item.Add<HideUnder>(h =>
+            {
+                h.Lock = lockCover;
+                h.Target = take;
+            });
             var padlock = Picture(b, lockCover, "Padlock", "ui/lock", new Vector2(0f, 80f), new Vector2(150f, 150f));
             padlock.Add<Touchable>(t => t.Sound = 6);
             var tag = Picture(b, lockCover, "PriceTag", "tank/bar_track", new Vector2(-80f, -200f), new Vector2(250f, 90f));

@@ -85,6 +85,30 @@ public sealed class DrivePlayThroughTests
     }
 
     [Fact]
+    public void In_the_showroom_a_closed_car_hides_its_tick_under_a_rounded_cover_until_it_is_bought()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString("FirstRun", "True");
+        prefs.SetString("Update", "True");
+        prefs.SetInt("Car0", 3);
+        prefs.SetInt("Coins", 5000);
+        var host = ScenePlay.Host(GarageListScene.Name, prefs);
+        host.Advance(0.5f);
+        var item = host.World.Find("CarList")!.Transform.Find("View/Row/Item1")!;
+        var cover = item.Find("Lock")!.SceneObject;
+        var tick = item.Find("Card/Take1")!.SceneObject;
+        Assert.True(cover.ActiveSelf);
+        Assert.False(tick.ActiveSelf, "the tick of a closed car peeps out from under its price tag");
+        Assert.Same(item.Find("Card")!.SceneObject.GetComponent<Image>()!.Sprite, cover.GetComponent<Image>()!.Sprite);
+        Assert.True(host.World.Find("Take0")!.ActiveInHierarchy, "the open buggy keeps its tick");
+
+        host.Tap("Buy1");
+        host.Step();
+        Assert.False(cover.ActiveSelf);
+        Assert.True(tick.ActiveInHierarchy, "a bought car shows its tick");
+    }
+
+    [Fact]
     public void Upgrades_bought_in_the_showroom_reach_the_car_that_is_spawned()
     {
         var prefs = new MemoryPreferences();
