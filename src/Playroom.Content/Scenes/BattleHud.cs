@@ -40,7 +40,9 @@ internal static class BattleHud
 
         // driving: back and forward, held down
         Pedal(b, hud, "BrakePedal", "tank/pedal_back", new Vector2(-810f, -380f), m, nameof(LevelManager.Brake));
-        Pedal(b, hud, "GasPedal", "tank/pedal_forward", new Vector2(-560f, -380f), m, nameof(LevelManager.Acceleration));
+        var gas = Pedal(b, hud, "GasPedal", "tank/pedal_forward", new Vector2(-560f, -380f), m, nameof(LevelManager.Acceleration));
+        // a child who has not found how to roll is shown the forward pedal
+        hud.Add<PedalHint>(h => h.Pedal = gas);
 
         var bomb = ShellPieces.TapButton(b, hud, "BombBtn", "tank/bomb_button", new Vector2(540f, -400f), m, nameof(LevelManager.BombFire), Touchable.Silent);
         var badge = Picture(b, bomb, "Badge", "ui/dot", new Vector2(70f, 70f), new Vector2(70f, 70f));
@@ -65,7 +67,7 @@ internal static class BattleHud
     }
 
     // held down it drives; let go, the tank rolls to a stop; it sinks a little while held
-    private static void Pedal(SceneBuilder b, SceneObject hud, string name, string art, Vector2 at, LevelManager m, string press)
+    private static SceneObject Pedal(SceneBuilder b, SceneObject hud, string name, string art, Vector2 at, LevelManager m, string press)
     {
         var pedal = Picture(b, hud, name, art, at);
         pedal.Add<PointerHooks>(h =>
@@ -74,6 +76,7 @@ internal static class BattleHud
             h.PointerUp.Add(m, nameof(LevelManager.GasBrakeRelease));
         });
         pedal.Add<Button>(x => x.PressScale = 0.92f);
+        return pedal;
     }
 
     // a screen over the stopped battle: a dim backdrop, a card with its words and big buttons along the bottom

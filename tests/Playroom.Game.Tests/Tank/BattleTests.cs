@@ -56,6 +56,29 @@ public sealed class BattleTests
     }
 
     [Fact]
+    public void A_tank_left_standing_untouched_gets_its_forward_pedal_bouncing_and_rolling_stops_it()
+    {
+        var host = Battle(out _);
+        var gas = GameFixture.Find(host, "GasPedal");
+        bool Bounced(float seconds)
+        {
+            for (int i = 0; i < (int)(seconds * 60f); i++)
+            {
+                host.Step();
+                if (gas.Transform.LocalScale.X > 1.01f) return true;
+            }
+            return false;
+        }
+        Assert.True(Bounced(4.5f), "the forward pedal never showed itself to a child who did nothing");
+
+        // held, the tank rolls: no more bouncing while it goes
+        host.PointerDown(host.ScreenPointOf(gas));
+        host.Advance(1.5f);
+        Assert.False(Bounced(3f));
+        host.PointerUp();
+    }
+
+    [Fact]
     public void A_shell_flies_from_the_muzzle_and_the_fire_button_rests_a_second_while_the_bomb_button_stays_ready()
     {
         var host = Battle(out _);
