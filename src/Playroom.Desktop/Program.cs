@@ -37,7 +37,7 @@ internal static class Program
             return Playroom.Desktop.Window.GameIcon.WritePng(options.IconFile) ? ExitOk : ExitFailure;
         }
 
-        if (options.CacheFolder is not null) return ShippedCache.Write(options.CacheFolder);
+        if (options.CacheFolder is not null) return ShippedCache.Write(options.CacheFolder, options.CacheForThisMachine);
 
         if (options.ScreenshotFile is not null && ScreenshotFolderProblem(options.ScreenshotFile) is { } folder) return BadArguments(folder);
 

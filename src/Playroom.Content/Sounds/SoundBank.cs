@@ -518,21 +518,25 @@ public static class SoundBank
 
     /// <summary>
     /// Makes every clip into a cache folder ahead of time, as a start would: each sound from the built-in synthesiser,
-    /// and those with a sampled version also on the given sound font's instruments (none when null). Clips already
-    /// there are kept and entries no sound has any more are removed, so a rebuild makes only what changed. Returns
-    /// how many clips were made, or -1 when the folder could not be written.
+    /// and those with a sampled version also on the given sound font's instruments (none when null). With
+    /// <paramref name="thisMachineOnly"/>, a sound with a sampled version is made only on the instruments, the way
+    /// this machine plays it (a developer's build), but a synthesised copy already there is kept. Clips already there
+    /// are kept and entries no sound has any more are removed, so a rebuild makes only what changed. Returns how many
+    /// clips were made, or -1 when the folder could not be written.
     /// </summary>
-    public static int WriteCache(string folder, string? soundFontPath) => WriteCache(folder, soundFontPath, Table);
+    public static int WriteCache(string folder, string? soundFontPath, bool thisMachineOnly = false) =>
+        WriteCache(folder, soundFontPath, Table, thisMachineOnly);
 
-    internal static int WriteCache(string folder, string? soundFontPath, IReadOnlyList<SoundEntry> entries)
+    internal static int WriteCache(string folder, string? soundFontPath, IReadOnlyList<SoundEntry> entries, bool thisMachineOnly = false)
     {
         var cache = new ClipCache(folder);
         var instruments = string.IsNullOrEmpty(soundFontPath) ? null : new SampledInstruments(soundFontPath);
-        var jobs = new List<(SoundEntry Entry, string Key, bool Sampled)>();
+        var jobs = new List<(SoundEntry Entry, string Key, bool Sampled, bool Make)>();
         foreach (SoundEntry entry in entries)
         {
-            jobs.Add((entry, ClipCache.KeyFor(entry, null), false));
-            if (instruments is not null && entry.Sampled is not null) jobs.Add((entry, ClipCache.KeyFor(entry, instruments.Identity), true));
+            bool sampled = instruments is not null && entry.Sampled is not null;
+            jobs.Add((entry, ClipCache.KeyFor(entry, null), false, !(sampled && thisMachineOnly)));
+            if (sampled) jobs.Add((entry, ClipCache.KeyFor(entry, instruments!.Identity), true, true));
         }
 
         // the long ones first, so they do not finish last on one core
@@ -540,7 +544,7 @@ public static class SoundBank
         int made = 0;
         Parallel.ForEach(jobs, job =>
         {
-            if (cache.Contains(job.Key)) return;
+            if (!job.Make || cache.Contains(job.Key)) return;
             AudioClip? clip = job.Sampled ? job.Entry.RenderSampled(instruments!) : job.Entry.Render();
             if (clip is null) return; // the font could not be read: logged once, and a start will fall back the same way
             cache.Store(job.Key, clip);

@@ -31,19 +31,21 @@ internal static class ShippedCache
 
     /// <summary>
     /// Draws every picture and makes every sound of the game into <paramref name="folder"/>, for a build to ship:
-    /// only what is not there yet, and entries nothing asks for any more are removed. Returns the exit code: 0, or
-    /// 1 when the folder could not be written.
+    /// only what is not there yet, and entries nothing asks for any more are removed. With
+    /// <paramref name="thisMachineOnly"/> (a developer's build) the sounds are made only as this machine plays them.
+    /// Returns the exit code: 0, or 1 when the folder could not be written.
     /// </summary>
-    public static int Write(string folder)
+    public static int Write(string folder, bool thisMachineOnly = false)
     {
         var clock = Stopwatch.StartNew();
         var art = new ArtDiskCache(Path.Combine(folder, "art"));
         // the window's icon too, so a start never loads the SVG library only to draw it
         ArtRequest[] requests = [.. ContentArt.AllRequests(), .. Window.GameIcon.Requests()];
-        int drawn = WriteArt(art, requests);
-        if (drawn < 0) return 1;
-        int sounds = SoundBank.WriteCache(SoundFolder(folder), SoundFontFinder.Find());
-        if (sounds < 0) return 1;
+        // pictures and sounds side by side: the longest tune, not the sum, sets how long a build waits
+        Task<int> pictures = Task.Run(() => WriteArt(art, requests));
+        int sounds = SoundBank.WriteCache(SoundFolder(folder), SoundFontFinder.Find(), thisMachineOnly);
+        int drawn = pictures.GetAwaiter().GetResult();
+        if (drawn < 0 || sounds < 0) return 1;
         // for the build's output: which part of the work a rebuild had to do
         Console.WriteLine("playroom: shipped cache in " + Path.GetFullPath(folder) + ": " + drawn + " of " + requests.Length
                           + " pictures drawn and " + sounds + " sounds made in " + clock.ElapsedMilliseconds + " ms");

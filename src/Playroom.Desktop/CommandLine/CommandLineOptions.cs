@@ -39,6 +39,9 @@ public sealed class CommandLineOptions
     /// <summary>Draw every picture and make every sound into this folder (the cache shipped beside the game) and quit.</summary>
     public string? CacheFolder { get; internal set; }
 
+    /// <summary>True when --write-cache-here gave the folder: the sounds only as this machine plays them (a developer's build).</summary>
+    public bool CacheForThisMachine { get; internal set; }
+
     /// <summary>Seconds after start at which the screenshot is taken (then the game quits).</summary>
     public double ScreenshotAt { get; internal set; }
 

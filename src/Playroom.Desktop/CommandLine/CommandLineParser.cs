@@ -42,6 +42,7 @@ public static class CommandLineParser
           --write-icon FILE       write the game's icon (256x256 PNG) for a launcher, then quit
           --write-cache DIR       draw every picture and make every sound into DIR, to ship
                                   beside the game (the build does this), then quit
+          --write-cache-here DIR  the same, with the sounds only as this machine plays them
           --seed KEY=VALUE        set a stored preference before the first scene (repeatable);
                                   a number is stored as one, "VALUE" in quotes as a string
           --monkey SECONDS        play headless with random input and report (see --monkey --help)
@@ -82,7 +83,7 @@ public static class CommandLineParser
                 case "--version": options.Version = true; break;
                 case "--help" or "-h": options.Help = true; break;
 
-                case "--scene" or "--size" or "--data-dir" or "--frames" or "--screenshot" or "--at" or "--seed" or "--write-icon" or "--write-cache" or "--visit":
+                case "--scene" or "--size" or "--data-dir" or "--frames" or "--screenshot" or "--at" or "--seed" or "--write-icon" or "--write-cache" or "--write-cache-here" or "--visit":
                 {
                     string? value = inlineValue;
                     if (value is null)
@@ -129,8 +130,9 @@ public static class CommandLineParser
             case "--write-icon":
                 options.IconFile = value;
                 return null;
-            case "--write-cache":
+            case "--write-cache" or "--write-cache-here":
                 options.CacheFolder = value;
+                options.CacheForThisMachine = name == "--write-cache-here";
                 return null;
             case "--screenshot":
                 options.ScreenshotFile = value;
