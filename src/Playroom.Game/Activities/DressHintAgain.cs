@@ -36,7 +36,7 @@ public sealed class DressHintAgain : Behaviour
 
         // the clock runs only while the parts can be dressed: panels up and standing, done not yet showing
         var parts = m.isScrollAvailable ? m.panel2S : m.panel2;
-        if (!parts.Exists() || !parts!.ActiveInHierarchy || (m.doneBtn.Exists() && m.doneBtn!.ActiveSelf) || !UIGroup.InheritedInteractable(m.SceneObject)
+        if (!parts.Exists() || !parts.ActiveInHierarchy || (m.doneBtn.Exists() && m.doneBtn.ActiveSelf) || !UIGroup.InheritedInteractable(m.SceneObject)
             || World.Tweens.IsRunning(m.SceneObject.Transform.Parent?.SceneObject ?? m.SceneObject))
         {
             idle = 0f;
@@ -54,7 +54,7 @@ public sealed class DressHintAgain : Behaviour
     {
         var props = m.isScrollAvailable ? m.panel3S : m.panel3;
         int open = m.OpenPart;
-        if (props.Exists() && props!.ActiveInHierarchy && !m.IsPartDone(open) && FreeProp(m) is { } prop && open < m.modelParts.Length)
+        if (props.Exists() && props.ActiveInHierarchy && !m.IsPartDone(open) && FreeProp(m) is { } prop && open < m.modelParts.Length)
         {
             hand.arrowhandAnim(prop, m.modelParts[open], 1f);
             showing = true;
@@ -75,7 +75,7 @@ public sealed class DressHintAgain : Behaviour
         foreach (var cell in m.CellData)
         {
             var btn = cell?.btn;
-            if (cell is null || !btn.Exists() || !btn!.ActiveInHierarchy || !cell.isDragable) continue;
+            if (cell is null || !btn.Exists() || !btn.ActiveInHierarchy || !cell.isDragable) continue;
             if (cell.myParts.Length > 0 && cell.myParts[0].Exists()) continue;
             if (m.isScrollAvailable && !Visible(m, btn)) continue;
             return btn;

@@ -15,6 +15,6 @@ internal sealed class DragLift : Behaviour
     /// <summary>Moves the object into the drag layer.</summary>
     public void Lift()
     {
-        if (top.Exists()) Transform.SetParent(top!.Transform);
+        if (top.Exists()) Transform.SetParent(top.Transform);
     }
 }
