@@ -52,7 +52,7 @@ public sealed class DragAndDropWithToolManager : Behaviour
 
         if (hideEndObjects)
             foreach (var slot in DragEndObjects)
-                if (slot.Exists()) slot!.SetActive(false);
+                if (slot.Exists()) slot.SetActive(false);
         if (DragOnStart) InitDragFunction();
     }
 
@@ -100,7 +100,7 @@ public sealed class DragAndDropWithToolManager : Behaviour
         var hit = ToolHit.Exists() ? ToolHit : curObj;
         foreach (var item in DragObjects)
         {
-            if (!item.Exists() || !item!.ActiveInHierarchy || hit.getDistance(item) >= CatchReach) continue;
+            if (!item.Exists() || !item.ActiveInHierarchy || hit.getDistance(item) >= CatchReach) continue;
             isCatched = true;
             if (!isFirst)
             {
@@ -122,10 +122,10 @@ public sealed class DragAndDropWithToolManager : Behaviour
         var target = DragHit.Length > 0 ? DragHit[0] : null;
         if (isCatched && target.Exists() && hitObjOnTool.getDistance(target) < DeliverReach)
         {
-            if (HandArrow.Exists()) HandArrow!.SetActive(false);
+            if (HandArrow.Exists()) HandArrow.SetActive(false);
             isCatched = false;
             curObj.SetPosition(Pos);
-            if (hitObjOnTool.Exists()) hitObjOnTool!.SetActive(false);
+            if (hitObjOnTool.Exists()) hitObjOnTool.SetActive(false);
             if (CompletedItems < DragEndObjects.Length) DragEndObjects[CompletedItems].SetSprite(curSpr, 100f, true);
             else ErrorThrow("No slot left for item " + CompletedItems.ToString(CultureInfo.InvariantCulture));
             settingMngr?.RevealSnd();
@@ -151,7 +151,7 @@ public sealed class DragAndDropWithToolManager : Behaviour
         if (CompletedItems < DragEndObjects.Length) return;
         ErrorThrow("DRAG AND DROP FINISHED");
         DragTool.EnableDrag(false);
-        if (DragTool.Exists()) DragTool!.SetActive(false);
+        if (DragTool.Exists()) DragTool.SetActive(false);
         foreach (var target in DragHit)
         {
             if (!target.Exists()) continue;

@@ -46,7 +46,7 @@ public sealed class DragControl : Behaviour
         hAd = Find("housead300x250");
         if (hAd.Exists()) hAd.HAdHideAndSetDefaultPos();
         settingMngr = Find("SettingPanel")?.GetComponent<SettingsManager>() ?? SettingsManager.Instance;
-        if (mixerP.Exists()) posY = mixerP!.Transform.Position.Y;
+        if (mixerP.Exists()) posY = mixerP.Transform.Position.Y;
     }
 
     protected override void Update()
@@ -97,7 +97,7 @@ public sealed class DragControl : Behaviour
     {
         if (targetObj.Exists() && runObj.getDistance(targetObj) < PlaceReach)
         {
-            if (curObj.Exists()) curObj!.SetActive(false);
+            if (curObj.Exists()) curObj.SetActive(false);
             targetObj!.SetActive(true);
             settingMngr?.DropSnd();
             if (lid) EnableStove();
@@ -105,13 +105,13 @@ public sealed class DragControl : Behaviour
         else curObj.SetSprite(curSpr, 100f, true);
 
         curObj.setAlpha(1f);
-        if (runObj.Exists()) runObj!.SetActive(false);
+        if (runObj.Exists()) runObj.SetActive(false);
     }
 
     /// <summary>The arrow goes to the cooking button, which can be pressed now.</summary>
     public void EnableStove()
     {
-        if (loader.Exists()) loader!.SetActive(false);
+        if (loader.Exists()) loader.SetActive(false);
         arrow.SetPositionAndVisible(btn, true);
         btn.EnableDrag(true);
     }
@@ -121,7 +121,7 @@ public sealed class DragControl : Behaviour
     {
         if (isStoveOn)
         {
-            if (fryP.Exists()) fryP!.SetActive(false);
+            if (fryP.Exists()) fryP.SetActive(false);
             settingMngr?.StopSounds();
             FireStep(count);
             count++;
@@ -129,7 +129,7 @@ public sealed class DragControl : Behaviour
         }
         else
         {
-            if (fryP.Exists()) fryP!.SetActive(true);
+            if (fryP.Exists()) fryP.SetActive(true);
             CallLater(nameof(EnableStove), CookSeconds);
             ButtonPicture(1);
             settingMngr?.PlayParticleSnd(4);
@@ -171,7 +171,7 @@ public sealed class DragControl : Behaviour
     public void ShowFinalGroup()
     {
         foreach (var g in groups)
-            if (g.Exists()) g!.SetActive(false);
+            if (g.Exists()) g.SetActive(false);
         if (groups.Length < 2 || !groups[1].Exists())
         {
             Log.Warn("DragControl on '" + Name + "': no finished dish (groups entry 1)");
@@ -187,22 +187,22 @@ public sealed class DragControl : Behaviour
     /// <summary>The done button shows with a click.</summary>
     public void ShowDoneBtn()
     {
-        if (doneBtn.Exists()) doneBtn!.SetActive(true);
+        if (doneBtn.Exists()) doneBtn.SetActive(true);
         settingMngr?.BtnClickSnd();
     }
 
     /// <summary>The next button and the fanfare.</summary>
     public void LevelFinished1()
     {
-        if (nextBtn.Exists()) nextBtn!.SetActive(true);
+        if (nextBtn.Exists()) nextBtn.SetActive(true);
         settingMngr?.LevelFinishSnd();
-        if (hAd.Exists()) hAd!.SetActive(true);
-        if (moreBtn.Exists()) moreBtn!.SetActive(true);
+        if (hAd.Exists()) hAd.SetActive(true);
+        if (moreBtn.Exists()) moreBtn.SetActive(true);
     }
 
     private void RunBar()
     {
-        if (loader.Exists()) loader!.SetActive(true);
+        if (loader.Exists()) loader.SetActive(true);
         if (!bar.Exists()) return;
         bar!.Transform.LocalScale = new Vector3(0f, 1f, 1f);
         bar.scaleTo(1f, 1f, 1f, CookSeconds);
@@ -211,7 +211,7 @@ public sealed class DragControl : Behaviour
     private void AfterPress()
     {
         isStoveOn = !isStoveOn;
-        if (arrow.Exists()) arrow!.SetActive(false);
+        if (arrow.Exists()) arrow.SetActive(false);
         btn.EnableDrag(false);
         settingMngr?.BtnClickSnd();
     }

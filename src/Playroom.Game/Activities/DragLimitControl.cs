@@ -70,7 +70,7 @@ public sealed class DragLimitControl : Behaviour
         if (dust.Length > 0) endObj = dust[0];
         if (endObj.Exists() && hand.Exists()) hand.arrowhandAnim(SceneObject, endObj, 1f);
         foreach (var o in enableObjs)
-            if (o.Exists()) o!.SetActive(true);
+            if (o.Exists()) o.SetActive(true);
         switch (activityCount)
         {
             case 0: isPlusMode = false; break;
@@ -88,7 +88,7 @@ public sealed class DragLimitControl : Behaviour
         setSounds();
         curObj = obj;
         startPos = obj.GetPosition();
-        if (loader.Exists()) loader!.SetActive(true);
+        if (loader.Exists()) loader.SetActive(true);
         if (cleanParticle is not null) cleanParticle.SceneObject.SetActive(true);
         curHitObj = toolHit.Exists() ? toolHit : obj;
     }
@@ -128,7 +128,7 @@ public sealed class DragLimitControl : Behaviour
             foreach (var d in dust) sum += d.getAlpha();
             float mean = sum / dust.Length;
             scaleVal = isPlusMode ? mean : 1f - mean;
-            if (bar.Exists()) bar!.Transform.LocalScale = new Vector3(scaleVal, 1f, 1f);
+            if (bar.Exists()) bar.Transform.LocalScale = new Vector3(scaleVal, 1f, 1f);
             if (myPart.Exists()) myPart.setAlpha(isPlusMode ? 1f - scaleVal : scaleVal);
             // once the activity is done, the rest of this drag's pass must not finish the next one too
             ProgressEndCheck();
@@ -141,7 +141,7 @@ public sealed class DragLimitControl : Behaviour
         if (!isCleanStart) return;
         if (cleanParticle is not null) cleanParticle.SceneObject.SetActive(false);
         SettingsManager.Instance?.StopSounds();
-        if (isResetPosition && curObj.Exists()) curObj!.Transform.Position = startPos;
+        if (isResetPosition && curObj.Exists()) curObj.Transform.Position = startPos;
         EyeOpen();
     }
 
@@ -154,8 +154,8 @@ public sealed class DragLimitControl : Behaviour
         if (!isPlusMode)
             foreach (var d in dust) d.setAlpha(0f);
         SettingsManager.Instance?.RevealSnd();
-        if (loader.Exists()) loader!.SetActive(false);
-        if (bar.Exists()) bar!.Transform.LocalScale = new Vector3(0.01f, 1f, 1f);
+        if (loader.Exists()) loader.SetActive(false);
+        if (bar.Exists()) bar.Transform.LocalScale = new Vector3(0.01f, 1f, 1f);
         SceneObject.EnableDrag(false);
         isCleanStart = false;
         GotoActivity();

@@ -75,7 +75,7 @@ internal readonly struct DragTaskView
             for (int i = 0; i < Items.Length; i++)
             {
                 var item = Items[i];
-                if (!item.Exists() || !item!.ActiveSelf) continue;
+                if (!item.Exists() || !item.ActiveSelf) continue;
                 if (!ItemSteps.TryReadName(item.Name, out _, out _)) return null;
                 if (OneByOne || UIGroup.InheritedInteractable(item)) return item;
             }
@@ -86,7 +86,7 @@ internal readonly struct DragTaskView
     /// <summary>The place that takes the thing: the target of the step in its name, or none.</summary>
     public SceneObject? TargetOf(SceneObject? item)
     {
-        if (!item.Exists() || !ItemSteps.TryReadName(item!.Name, out int step, out _)) return null;
+        if (!item.Exists() || !ItemSteps.TryReadName(item.Name, out int step, out _)) return null;
         for (int t = 0; t < Targets.Length; t++)
             if (Targets[t].Exists() && ItemSteps.TargetStep(Targets[t]!) == step) return Targets[t];
         return null;

@@ -82,10 +82,10 @@ public sealed class DragToolManager : Behaviour
     /// <summary>Takes hold of the tool.</summary>
     public void ToolBeginDrag()
     {
-        if (hand.Exists()) hand!.SetActive(false);
+        if (hand.Exists()) hand.SetActive(false);
         curObj = toolObj;
         hitObj = toolHitObj;
-        if (curObj.Exists()) pos = curObj!.Transform.Position;
+        if (curObj.Exists()) pos = curObj.Transform.Position;
     }
 
     /// <summary>The tool follows the finger; its tip picks up the first loose item it touches.</summary>
@@ -97,7 +97,7 @@ public sealed class DragToolManager : Behaviour
         for (int i = 0; i < items.Length; i++)
         {
             var item = items[i];
-            if (!item.Exists() || !item!.ActiveInHierarchy) continue;
+            if (!item.Exists() || !item.ActiveInHierarchy) continue;
             if (item.getDistance(hitObj) >= pickHitValue) continue;
             isCatched = true;
             if (!isFirst)
@@ -160,10 +160,10 @@ public sealed class DragToolManager : Behaviour
     /// <summary>Counts a delivery; after the last one the tool goes and the task completes.</summary>
     public void HitActivity()
     {
-        if (hand.Exists()) hand!.SetActive(false);
+        if (hand.Exists()) hand.SetActive(false);
         isCatched = false;
-        if (toolObj.Exists()) toolObj!.Transform.LocalPosition = toolstartPos;
-        if (toolHitObj.Exists()) toolHitObj!.SetActive(false);
+        if (toolObj.Exists()) toolObj.Transform.LocalPosition = toolstartPos;
+        if (toolHitObj.Exists()) toolHitObj.SetActive(false);
         curStep++;
         UpdateCountTxt();
         if (curStep < endItems.Length) return;
@@ -171,7 +171,7 @@ public sealed class DragToolManager : Behaviour
         Log.Info("Success");
         curStep = 0;
         toolObj.EnableDrag(false);
-        if (toolObj.Exists()) toolObj!.SetActive(false);
+        if (toolObj.Exists()) toolObj.SetActive(false);
         if (isLastMove && ToolSteps.HasSlide(movePoses, "DragToolManager on '" + Name + "'"))
             moveObj.moveTo(movePoses[1], movePoses[0], 1f, SceneObject, nameof(DoInvoke));
         else DoInvoke();

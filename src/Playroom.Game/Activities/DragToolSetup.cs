@@ -48,7 +48,7 @@ public sealed class DragToolSetup : Behaviour
     private SceneObject? curObj;
     private SceneObject? curHitObj;
 
-    private SceneObject Holder => panel.Exists() ? panel! : SceneObject;
+    private SceneObject Holder => panel.Exists() ? panel : SceneObject;
 
     protected override void Start()
     {
@@ -137,7 +137,7 @@ public sealed class DragToolSetup : Behaviour
         {
             tool.SetActive(false);
             var grid = ToolSteps.At(gridObjs, curId);
-            if (grid.Exists()) grid!.SetActive(false);
+            if (grid.Exists()) grid.SetActive(false);
             g.Alpha += 0.5f;
             CommonStep();
             PlayReveal(end);

@@ -130,7 +130,7 @@ public sealed class DressupManagerWOVideoAd : Behaviour
         InitiatePanels();
         if (isRewardAvailable) RewardSetup();
         if (defaultStart) StartDressup();
-        if (!AutoButtonPosition && Panel3PropsParent.Exists()) Panel3PropsParent!.Transform.LocalPosition = Vector3.Zero;
+        if (!AutoButtonPosition && Panel3PropsParent.Exists()) Panel3PropsParent.Transform.LocalPosition = Vector3.Zero;
     }
 
     private void InitiatePanels()
@@ -140,12 +140,12 @@ public sealed class DressupManagerWOVideoAd : Behaviour
         {
             for (int i = 0; panel3Content is not null && i < p3ContentPropsCount; i++) cells.Add(panel3Content.GetChild(i).SceneObject);
             scrollable = true;
-            if (rewardBtnsParent.Exists() && panel3S.Exists()) rewardBtnsParent!.Transform.SetParent(panel3S!.Transform);
+            if (rewardBtnsParent.Exists() && panel3S.Exists()) rewardBtnsParent.Transform.SetParent(panel3S.Transform);
         }
         else
         {
             for (int i = 0; i < P3PropsCount; i++) cells.Add(Panel3PropsParent!.Transform.GetChild(i).SceneObject);
-            if (rewardBtnsParent.Exists() && panel3.Exists()) rewardBtnsParent!.Transform.SetParent(panel3!.Transform);
+            if (rewardBtnsParent.Exists() && panel3.Exists()) rewardBtnsParent.Transform.SetParent(panel3.Transform);
         }
 
         panel3PropsImg = new Image?[cells.Count];
@@ -295,7 +295,7 @@ public sealed class DressupManagerWOVideoAd : Behaviour
             if (reward.Exists())
             {
                 reward!.SetActive(false);
-                if (rewardBtnsParent.Exists()) reward.Transform.SetParent(rewardBtnsParent!.Transform);
+                if (rewardBtnsParent.Exists()) reward.Transform.SetParent(rewardBtnsParent.Transform);
                 var link = reward.GetComponent<ObjManager>();
                 if (link is not null && link.myParts.Length > 0) link.myParts[0] = null;
             }
@@ -385,7 +385,7 @@ public sealed class DressupManagerWOVideoAd : Behaviour
 
             if (modelPropsClrs.Length > 0 && g < modelPropsClrs.Length) btn.SetColor(modelPropsClrs[g]);
             cell.myID = g;
-            if (btn.Exists()) btn!.Name = g.ToString(CultureInfo.InvariantCulture);
+            if (btn.Exists()) btn.Name = g.ToString(CultureInfo.InvariantCulture);
             h += HeightOf(cell.SceneObject) + gap;
             Show(btn);
         }
@@ -476,7 +476,7 @@ public sealed class DressupManagerWOVideoAd : Behaviour
             if (extras.Length > 0)
             {
                 partExtra.SetFill(0f);
-                if (extraDummy.Exists()) extraDummy!.SetActive(true);
+                if (extraDummy.Exists()) extraDummy.SetActive(true);
             }
 
             if (colour)
@@ -570,7 +570,7 @@ public sealed class DressupManagerWOVideoAd : Behaviour
     public void BeginDragDublicateObj(SceneObject? obj)
     {
         curObj = obj;
-        if (obj.Exists()) dupStartPos = obj!.Transform.Position;
+        if (obj.Exists()) dupStartPos = obj.Transform.Position;
     }
 
     public void OnDragDublicateObj() => curObj.getMousePosition();
@@ -715,7 +715,7 @@ public sealed class DressupManagerWOVideoAd : Behaviour
         PlayReveal(prop);
         b!.Name = "Reward-1";
         b.SetActive(false);
-        if (rewardBtnsParent.Exists()) b.Transform.SetParent(rewardBtnsParent!.Transform);
+        if (rewardBtnsParent.Exists()) b.Transform.SetParent(rewardBtnsParent.Transform);
         prop.EnableDrag(true);
         var propData = MngrOf(prop);
         if (propData is not null && propData.myParts.Length > 0) propData.myParts[0] = null;
@@ -771,12 +771,12 @@ public sealed class DressupManagerWOVideoAd : Behaviour
 
     private static void Show(SceneObject? obj)
     {
-        if (obj.Exists()) obj!.SetActive(true);
+        if (obj.Exists()) obj.SetActive(true);
     }
 
     private static void Hide(SceneObject? obj)
     {
-        if (obj.Exists()) obj!.SetActive(false);
+        if (obj.Exists()) obj.SetActive(false);
     }
 
     private static void Trigger(SceneObject? obj, string trigger) => obj?.GetComponent<Animator>()?.SetTrigger(trigger);

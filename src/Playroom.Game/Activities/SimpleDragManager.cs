@@ -124,7 +124,7 @@ public sealed class SimpleDragManager : Behaviour
     {
         PickUp(obj, hideItem: true, ghostPicture: false);
         if (curId != 3 && curId != 4) runObj.SetSprite(curSpr, 100f, true);
-        else if (runObj.Exists()) runObj!.SetActive(true);
+        else if (runObj.Exists()) runObj.SetActive(true);
     }
 
     /// <summary>Picks up an item of a group ("number-group"); with "Can" the item stays in sight to be used again.</summary>
@@ -182,9 +182,9 @@ public sealed class SimpleDragManager : Behaviour
     /// <summary>The item is placed: its counterpart shows and the burst plays there.</summary>
     public void HitActivity()
     {
-        if (curObj.Exists()) curObj!.SetActive(false);
+        if (curObj.Exists()) curObj.SetActive(false);
         var end = At(endObjs, curId, nameof(HitActivity));
-        if (end.Exists()) end!.SetActive(true);
+        if (end.Exists()) end.SetActive(true);
         MoveBurst(end);
         EndCheck();
     }
@@ -227,7 +227,7 @@ public sealed class SimpleDragManager : Behaviour
         isCurGroupObjPlaced[slot] = true;
         Flags(curGId)[slot] = true;
         bool can = levelMode == "Can";
-        if (!can && curObj.Exists()) curObj!.SetActive(false);
+        if (!can && curObj.Exists()) curObj.SetActive(false);
         var target = curGroupEndObjs[slot]!;
         target.popUp(0f, 1f, 0.7f);
         target.SetActive(true);
@@ -244,7 +244,7 @@ public sealed class SimpleDragManager : Behaviour
         curObj = obj;
         if (!obj.Exists()) return;
         startPos = obj!.Transform.Position;
-        if (dragObjsEndparent.Exists()) obj.Transform.SetParent(dragObjsEndparent!.Transform);
+        if (dragObjsEndparent.Exists()) obj.Transform.SetParent(dragObjsEndparent.Transform);
     }
 
     /// <summary>Model-object mode: put on the model the task is done; anywhere else the item goes back.</summary>
@@ -262,7 +262,7 @@ public sealed class SimpleDragManager : Behaviour
             return;
         }
 
-        if (dragObjsParent.Exists()) curObj!.Transform.SetParent(dragObjsParent!.Transform);
+        if (dragObjsParent.Exists()) curObj!.Transform.SetParent(dragObjsParent.Transform);
         curObj!.Transform.Position = startPos;
     }
 
@@ -273,9 +273,9 @@ public sealed class SimpleDragManager : Behaviour
         if (model.Exists() && dist < hitValue)
         {
             var end = At(endObjs, curId, nameof(EndDragModel));
-            if (end.Exists()) end!.SetActive(true);
+            if (end.Exists()) end.SetActive(true);
             count++;
-            if (curObj.Exists()) curObj!.SetActive(false);
+            if (curObj.Exists()) curObj.SetActive(false);
             MoveBurst(model);
             rewP?.Play();
         }
@@ -292,7 +292,7 @@ public sealed class SimpleDragManager : Behaviour
         {
             isEating = true;
             count++;
-            if (curObj.Exists()) curObj!.SetActive(false);
+            if (curObj.Exists()) curObj.SetActive(false);
             if (animFood.Exists())
             {
                 animFood.SetSprite(curSpr, 100f, true);
@@ -315,7 +315,7 @@ public sealed class SimpleDragManager : Behaviour
     public void FeedEndCheck()
     {
         isEating = false;
-        if (animFood.Exists()) animFood!.SetActive(false);
+        if (animFood.Exists()) animFood.SetActive(false);
         OnComplete.Fire();
     }
 
@@ -345,12 +345,12 @@ public sealed class SimpleDragManager : Behaviour
 
     private void HideGhost()
     {
-        if (runObj.Exists()) runObj!.SetActive(false);
+        if (runObj.Exists()) runObj.SetActive(false);
     }
 
     private void MoveBurst(SceneObject? at)
     {
-        if (rewP is not null && at.Exists()) rewP.Transform.Position = at!.Transform.Position;
+        if (rewP is not null && at.Exists()) rewP.Transform.Position = at.Transform.Position;
     }
 
     private static void White(SceneObject? o)

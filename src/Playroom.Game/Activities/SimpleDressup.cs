@@ -113,7 +113,7 @@ public sealed class SimpleDressup : Behaviour
     {
         if (runObj.getDistance(part) < hitValue && runObj.Exists())
         {
-            if (extra.Exists()) extra!.SetActive(false);
+            if (extra.Exists()) extra.SetActive(false);
             if (partDummy.Exists())
             {
                 // the first drop keeps the dummy's own look under the wipe; later ones show the last prop there
@@ -140,11 +140,11 @@ public sealed class SimpleDressup : Behaviour
                 rewP.Play();
             }
 
-            if (doneBtn.Exists()) doneBtn!.SetActive(true);
+            if (doneBtn.Exists()) doneBtn.SetActive(true);
         }
 
         if (curObj.Exists()) curObj.setAlpha(1f);
-        if (runObj.Exists()) runObj!.SetActive(false);
+        if (runObj.Exists()) runObj.SetActive(false);
     }
 
     /// <summary>The part's fill during the wipe-in.</summary>
@@ -153,14 +153,14 @@ public sealed class SimpleDressup : Behaviour
     /// <summary>The wipe-in is over.</summary>
     public void HideDummy()
     {
-        if (partDummy.Exists()) partDummy!.SetActive(false);
-        if (endAnimObj.Exists()) endAnimObj!.SetActive(false);
+        if (partDummy.Exists()) partDummy.SetActive(false);
+        if (endAnimObj.Exists()) endAnimObj.SetActive(false);
     }
 
     /// <summary>The done button: the panel shrinks away.</summary>
     public void FromDone()
     {
-        if (doneBtn.Exists()) doneBtn!.SetActive(false);
+        if (doneBtn.Exists()) doneBtn.SetActive(false);
         SceneObject.popUp(1f, 0f, 0.7f, SceneObject, nameof(DoLevelEnd));
     }
 
@@ -188,10 +188,10 @@ public sealed class SimpleDressup : Behaviour
     /// <summary>The next button and the fanfare.</summary>
     public void LevelEnd()
     {
-        if (nextBtn.Exists()) nextBtn!.SetActive(true);
+        if (nextBtn.Exists()) nextBtn.SetActive(true);
         SettingsManager.Instance?.LevelFinishSnd();
-        if (hAd.Exists()) hAd!.SetActive(true);
-        if (moreBtn.Exists()) moreBtn!.SetActive(true);
+        if (hAd.Exists()) hAd.SetActive(true);
+        if (moreBtn.Exists()) moreBtn.SetActive(true);
     }
 
     private static T? At<T>(T?[] list, int i) where T : class => i >= 0 && i < list.Length ? list[i] : null;

@@ -30,7 +30,7 @@ internal sealed class TapHint : Behaviour
 
     protected override void Start()
     {
-        if (Hand.Exists()) Hand!.SetActive(false);
+        if (Hand.Exists()) Hand.SetActive(false);
     }
 
     /// <summary>Shows the hand on the thing to tap now.</summary>
@@ -80,13 +80,13 @@ internal sealed class TapHint : Behaviour
     private void Hide()
     {
         _shown = null;
-        if (Hand.Exists() && Hand!.ActiveSelf) Hand.SetActive(false);
+        if (Hand.Exists() && Hand.ActiveSelf) Hand.SetActive(false);
     }
 
     private bool Blocked()
     {
         foreach (var b in Blockers)
-            if (b.Exists() && b!.ActiveInHierarchy) return true;
+            if (b.Exists() && b.ActiveInHierarchy) return true;
         return false;
     }
 
