@@ -114,12 +114,13 @@ public static class HomeScene
         var twinkles = ShellPieces.Twinkles(b, canvas,
             [new(-420f, 330f), new(420f, 360f), new(-760f, -80f), new(760f, -60f)]);
 
-        // a child who has tapped nothing for a while is shown the newest open window
+        // a child who has tapped nothing for a while is shown the newest open window not played to its star yet
         var hand = Decoration(b, chrome, "Window Hand", "ui/hand", Vector2.Zero);
         b.Object("Window Hint").Add<TapHint>(h =>
         {
             h.Hand = hand;
             h.Targets = btns;
+            h.Done = Array.ConvertAll(groups, g => g[0]);
             h.Blockers = [terms, parentsPanel, erasePanel];
         });
 

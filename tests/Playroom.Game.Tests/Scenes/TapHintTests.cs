@@ -48,6 +48,20 @@ public sealed class TapHintTests
         Assert.True(hand.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("1111", "1111")]
+    [InlineData("1100", "1100")]
+    public void In_the_house_the_hand_leaves_a_child_alone_once_every_open_level_has_its_star(string level, string fin)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString("level", level);
+        prefs.SetString("levelFin", fin);
+        prefs.SetInt("Term", 1);
+        var host = ScenePlay.Host(HomeScene.Name, prefs);
+        host.Advance(10f);
+        Assert.False(Hand(host).ActiveSelf, "the hand points at a level already played to its star (over the party, too)");
+    }
+
     [Fact]
     public void In_the_house_the_hand_stays_away_while_the_first_visit_greeting_is_up()
     {

@@ -7,13 +7,17 @@ namespace Playroom.Content.Scenes.Kit;
 
 /// <summary>
 /// Points the hand at the thing to tap: after a while with no touch at all, or at once when something closed was
-/// poked. The thing is the last of <see cref="Targets"/> that is live and takes taps (the newest open window). The
-/// hand follows it while it bobs, and goes at the next touch or while a panel is up.
+/// poked. The thing is the last of <see cref="Targets"/> that is live, takes taps and is not done yet (the newest open
+/// window whose level is not finished). The hand follows it while it bobs, and goes at the next touch or while a panel
+/// is up.
 /// </summary>
 internal sealed class TapHint : Behaviour
 {
     public SceneObject? Hand;
     public SceneObject?[] Targets = [];
+
+    /// <summary>Per target, what shows once it is done (a finished level's star); a done target is not pointed at.</summary>
+    public SceneObject?[] Done = [];
 
     /// <summary>Panels that, while showing, keep the hand away (the child is busy with them).</summary>
     public SceneObject?[] Blockers = [];
@@ -93,7 +97,7 @@ internal sealed class TapHint : Behaviour
     private SceneObject? Current()
     {
         for (int i = Targets.Length - 1; i >= 0; i--)
-            if (Targets[i] is { } t && Takes(t)) return t;
+            if (Targets[i] is { } t && Takes(t) && !(i < Done.Length && Done[i] is { ActiveSelf: true })) return t;
         return null;
     }
 
