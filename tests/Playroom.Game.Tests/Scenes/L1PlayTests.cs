@@ -69,6 +69,34 @@ public sealed class L1PlayTests
         watch.AssertQuiet();
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_friends_bubble_after_a_task_is_drawn_over_everything_of_the_tasks(int grade)
+    {
+        var (host, player, _) = Open(grade);
+        host.Step();
+        var dream = player.Level.GetComponent<Playroom.Game.Animation.DreamControl>()!.dream!;
+        foreach (var root in player.Flow.objs)
+        {
+            player.PlayStep(root!);
+            host.Advance(0.3f);
+            if (dream.ActiveInHierarchy) break;
+        }
+        Assert.True(dream.ActiveInHierarchy, "no task was cheered");
+
+        var list = host.BuildDrawList();
+        int bubble = -1, lastTask = -1;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var source = list[i].Source;
+            if (source is null) continue;
+            if (source == dream || source.Transform.IsChildOf(dream.Transform)) bubble = i;
+            else if (player.Flow.objs.Any(o => o is not null && source.Transform.IsChildOf(o.Transform))) lastTask = i;
+        }
+        Assert.True(bubble >= 0, "the bubble is not drawn");
+        Assert.True(bubble > lastTask, "a task's picture (draw " + lastTask + ") lies over the bubble (draw " + bubble + ")");
+    }
+
     [Fact]
     public void In_the_fridge_the_next_thing_waits_while_the_light_blinks_after_each_placement()
     {

@@ -43,6 +43,10 @@ internal static class ActivityKit
             g.arrow = s.Arrow;
         });
 
+        // the friend's bubble is drawn over the tasks, so no toy or clock of the next task covers its words; the
+        // pointer passes through it, and a dragged thing still goes over it
+        dream.dream!.Transform.SetAsLastSibling();
+
         // the friend is pleased with every feat, and the flowers fall with the confetti at the end
         foreach (var step in steps)
             if (step.Dreams) step.Done.Add(dream, nameof(DreamControl.ShowDream));
