@@ -1,11 +1,14 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Playroom.Engine.Core;
 using Playroom.Engine.Logging;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using NVector2 = System.Numerics.Vector2;
+using Transform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Playroom.Engine.Physics;
 
@@ -240,7 +243,8 @@ internal sealed class ContactTracker
         var proxyA = ca.DistanceProxyOf(c.A, c.ChildA);
         var proxyB = cb.DistanceProxyOf(c.B, c.ChildB);
         bool hit = false;
-        if (AABB.TestOverlap(ref boxA, ref boxB))
+        if (AABB.TestOverlap(ref boxA, ref boxB) && !RoundTouch(c.A.Shape, ref xfA, c.B.Shape, c.ChildB, ref xfB, out hit)
+            && !RoundTouch(c.B.Shape, ref xfB, c.A.Shape, c.ChildA, ref xfA, out hit))
         {
             var input = new DistanceInput
             {
@@ -264,6 +268,44 @@ internal sealed class ContactTracker
             p.InOverlapList = true;
             _overlaps.Add(p);
         }
+    }
+
+    private static readonly float Reach = 10f * nkast.Aether.Physics2D.Settings.Epsilon;
+    /// <summary>
+    /// A circle against a circle or an edge piece, worked out by hand: the same answer as the general distance test
+    /// (closer than both radii and its tolerance), without its iterations. False when the shapes are other kinds.
+    /// </summary>
+    private static bool RoundTouch(Shape a, ref Transform xfA, Shape b, int childB, ref Transform xfB, out bool hit)
+    {
+        hit = false;
+        if (a is not CircleShape circle) return false;
+        var centre = Transform.Multiply(circle.Position, ref xfA);
+        float reach = circle.Radius + b.Radius + Reach;
+        switch (b)
+        {
+            case CircleShape other:
+                hit = (Transform.Multiply(other.Position, ref xfB) - centre).LengthSquared() < reach * reach;
+                return true;
+            case EdgeShape edge:
+                hit = NearSegment(centre, Transform.Multiply(edge.Vertex1, ref xfB), Transform.Multiply(edge.Vertex2, ref xfB), reach);
+                return true;
+            case ChainShape chain:
+                // piece i of a chain runs from its vertex i to vertex i + 1
+                hit = NearSegment(centre, Transform.Multiply(chain.Vertices[childB], ref xfB), Transform.Multiply(chain.Vertices[childB + 1], ref xfB), reach);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static bool NearSegment(AVector2 point, AVector2 from, AVector2 to, float reach)
+    {
+        var along = to - from;
+        float length = along.LengthSquared();
+        var off = point - from;
+        float t = length > 0f ? Math.Clamp((off.X * along.X + off.Y * along.Y) / length, 0f, 1f) : 0f;
+        var closest = from + along * t;
+        return (point - closest).LengthSquared() < reach * reach;
     }
 
     /// <summary>Whether a continuous body's piece met the other piece anywhere along this step's path (the other held where it is now).</summary>
