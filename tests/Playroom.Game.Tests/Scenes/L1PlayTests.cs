@@ -97,6 +97,31 @@ public sealed class L1PlayTests
         Assert.True(bubble > lastTask, "a task's picture (draw " + lastTask + ") lies over the bubble (draw " + bubble + ")");
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void No_counter_hides_a_thing_of_its_task_when_the_task_is_ready(int grade)
+    {
+        var (host, player, _) = Open(grade);
+        host.Step();
+        foreach (var root in player.Flow.objs)
+        {
+            player.WaitUntilReady(root!);
+            var task = LevelPlayer.TaskOn(root!);
+            if (task is DragAndDropManager or DustbinCleanup && LevelPlayer.CounterOf(task) is { } counter)
+            {
+                var (cMin, cMax) = BannerStrip.ScreenBounds(host, (UIRect)counter.Transform);
+                foreach (var item in LevelPlayer.ItemsOf(task))
+                {
+                    if (item is not { ActiveInHierarchy: true }) continue;
+                    var (min, max) = BannerStrip.ScreenBounds(host, (UIRect)item.Transform);
+                    bool under = min.X < cMax.X && max.X > cMin.X && min.Y < cMax.Y && max.Y > cMin.Y;
+                    Assert.False(under, "'" + item.Name + "' of " + root!.Name + " at " + min + ".." + max + " lies under its counter at " + cMin + ".." + cMax);
+                }
+            }
+            player.PlayStep(root!);
+        }
+    }
+
     [Fact]
     public void In_the_fridge_the_next_thing_waits_while_the_light_blinks_after_each_placement()
     {

@@ -63,7 +63,7 @@ internal static class WorkshopLevel
                 Bin = "items/workshop/jar",
                 BinAt = new Vector2(0f, -260f),
                 Items = Scatter("Bolt", "items/workshop/bolt",
-                    new Vector2(-520f, -380f), new Vector2(-420f, 160f), new Vector2(440f, 200f), new Vector2(540f, -380f), new Vector2(-60f, 340f)),
+                    new Vector2(-520f, -380f), new Vector2(-420f, 160f), new Vector2(440f, 200f), new Vector2(540f, -380f), new Vector2(250f, 330f)),
                 CounterAt = new Vector2(0f, 330f),
                 // from the jar's centre: two at the bottom, one on them, two on top
                 Inside = [new Vector2(-40f, -70f), new Vector2(40f, -70f), new Vector2(0f, -20f), new Vector2(-40f, 30f), new Vector2(40f, 30f)],
