@@ -14,11 +14,11 @@ namespace Playroom.Desktop.Art;
 internal sealed class ArtLoader
 {
     /// <summary>Bytes of pixels read but not yet made into textures, at most (one larger picture may go alone).</summary>
-    public const long InFlightLimit = 16L << 20;
+    public const long InFlightLimit = 8L << 20;
 
     // pixels made into textures between collections: their arrays are garbage at once, and left to the
     // collector's own pace they would stand in memory beside their textures
-    private const long CollectEvery = 8L << 20;
+    private const long CollectEvery = 4L << 20;
 
     private readonly ConcurrentQueue<(ArtKey Key, RasterizedArt Art)> _ready = new();
     private readonly SemaphoreSlim _readySignal = new(0);
@@ -136,7 +136,9 @@ internal sealed class ArtLoader
             if (_sinceCollect >= CollectEvery)
             {
                 _sinceCollect = 0;
-                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+                // aggressive: the freed arrays' memory goes back to the system now, not after the load, when
+                // the scene's textures already stand beside it (20 MB off L1's peak, 40 to 100 ms on its load)
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
             _handed++;
             if (ready.Art.FromCache) _fromCache++;
