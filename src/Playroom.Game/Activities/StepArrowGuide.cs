@@ -11,6 +11,8 @@ public sealed class StepArrowGuide : Behaviour
 {
     public SceneActivity? flow;
     public SceneObject? arrow;
+    // per step, what the arrow points at in a task of another kind once it stands in place; null leaves it to the flow
+    public SceneObject?[] spots = [];
 
     // after the frame's tweens, so the arrow is back the moment a task stands still
     protected override void AfterUpdate()
@@ -21,6 +23,15 @@ public sealed class StepArrowGuide : Behaviour
         if (step < 0 || step >= flow.objs.Length) return;
         var task = DragTaskView.Of(flow.objs[step]);
         if (task.Exists && !task.IsFinished) Point(flow.objs[step]!, task);
+        else if (!task.Exists && step < spots.Length) PointAt(spots[step]);
+    }
+
+    // the flow shows and hides the arrow; it is only moved onto the thing, and stays put while a finger holds it
+    private void PointAt(SceneObject? spot)
+    {
+        if (!spot.Exists() || !spot.ActiveInHierarchy || !arrow!.ActiveSelf || Input.PointerHeld) return;
+        var at = spot.Transform.Position;
+        if (arrow.Transform.Position != at) arrow.Transform.Position = at;
     }
 
     private void Point(SceneObject root, DragTaskView task)

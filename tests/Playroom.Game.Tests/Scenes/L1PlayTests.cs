@@ -153,6 +153,8 @@ public sealed class L1PlayTests
     // a drag task's arrow stands on the place of its first thing left; other tasks keep it on their root
     private static Vector3 PointedAt(SceneObject root, Behaviour task)
     {
+        // a jug stands beside bare wall: the arrow shows the jug itself
+        if (task is MixToolControl jug) return jug.Transform.Position;
         if (task is not DragAndDropManager and not DustbinCleanup) return root.Transform.Position;
         var next = LevelPlayer.ItemsOf(task).First(i => i!.ActiveSelf)!;
         return LevelPlayer.TargetFor(task, next).Transform.Position;

@@ -84,6 +84,10 @@ internal static class ToolTasks
     private static void Pour(LevelPlayer p, MixToolControl jug)
     {
         var host = p.Host;
+        // the task's middle is bare wall between the jug and the glass: the arrow shows the jug to pick up
+        host.Step();
+        Assert.True(p.Arrow.ActiveInHierarchy);
+        Assert.Equal(jug.Transform.Position, p.Arrow.Transform.Position);
         host.DragObject(jug.SceneObject, jug.endHit!.Transform.Position);
         Assert.False(jug.SceneObject.ActiveSelf);
         Assert.True(jug.animObjs[0]!.ActiveInHierarchy, "nothing pours");

@@ -41,6 +41,7 @@ internal static class ActivityKit
         {
             g.flow = flow;
             g.arrow = s.Arrow;
+            g.spots = [.. steps.Select(t => t.ArrowAt)];
         });
 
         // the friend's bubble is drawn over the tasks, so no toy or clock of the next task covers its words; the

@@ -23,6 +23,9 @@ internal interface IStepTask
     /// <summary>The operation that starts the task once it stands in place, or null when it starts by itself.</summary>
     StepCall? Start { get; }
 
+    /// <summary>What the arrow points at once the task stands in place, when that is not its root (the jug to pick up).</summary>
+    SceneObject? ArrowAt => null;
+
     /// <summary>Whether the friend dreams a happy word when the task is done (a talk is no feat).</summary>
     bool Dreams => true;
 }

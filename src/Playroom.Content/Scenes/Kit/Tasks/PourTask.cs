@@ -65,6 +65,7 @@ internal sealed record PourTask(string Name, Vector2 At) : TaskPlan(Name, At)
         mix.soundIndex = 12;
         Editor?.Invoke(mix);
         var wake = root.Add<Wake>(w => w.Target = holder);
-        return new ToolStep(root, mix.OnComplete, new StepCall(wake, nameof(Wake.WakeUp)));
+        // the root stands between the jug and the glass: the arrow points at the jug to pick up instead
+        return new ToolStep(root, mix.OnComplete, new StepCall(wake, nameof(Wake.WakeUp)), jug);
     }
 }
