@@ -79,9 +79,9 @@ public sealed class EnemyCollider : Behaviour, ITriggerEnter2D
     private IEnumerator AfterBlast()
     {
         var sound = Find(BlastSoundName)?.GetComponent<AudioSource>();
-        if (sound.Exists()) sound!.Play();
+        if (sound.Exists()) sound.Play();
         yield return new WaitSeconds(TankBlast.BlastLife);
-        if (Blast.Exists()) Blast!.SetActive(false);
+        if (Blast.Exists()) Blast.SetActive(false);
         var manager = LevelManager.instance;
         if (SceneObject.Name == BossName) manager?.LevelComplete();
         manager?.BlastEnemy();

@@ -104,8 +104,8 @@ public sealed class EnemyTankController : Behaviour
             var local = centerOfMass!.LocalPosition;
             rb!.CenterOfMass = new Vector2(local.X, local.Y);
         }
-        if (motorWheel.Exists()) motorBack = motorWheel!.Motor;
-        if (FrontMotorWheel.Exists()) motorBack2 = FrontMotorWheel!.Motor;
+        if (motorWheel.Exists()) motorBack = motorWheel.Motor;
+        if (FrontMotorWheel.Exists()) motorBack2 = FrontMotorWheel.Motor;
         StartSequence(GroundSensing());
         EngineSoundS = GetComponent<AudioSource>();
         powerTemp = motorPower;
@@ -155,7 +155,7 @@ public sealed class EnemyTankController : Behaviour
                 if (body is not null) body.Velocity = new Vector2(right.X, right.Y);
             }
         }
-        if (TankBarel.Exists() && TankBarel!.Transform.ChildCount > 0)
+        if (TankBarel.Exists() && TankBarel.Transform.ChildCount > 0)
             TankBarel.Transform.GetChild(0).SceneObject.GetComponent<AnimationPlayer>()?.Play();
         if (rb.Exists())
         {
@@ -193,7 +193,7 @@ public sealed class EnemyTankController : Behaviour
     /// <summary>Lets the engine's pitch sink toward its lowest.</summary>
     public void EngineSoundMin()
     {
-        if (EngineSoundS.Exists() && EngineSoundS!.Pitch > minP) EngineSoundS.Pitch -= 1.4f * Clock.DeltaTime;
+        if (EngineSoundS.Exists() && EngineSoundS.Pitch > minP) EngineSoundS.Pitch -= 1.4f * Clock.DeltaTime;
     }
 
     // close in, hold or back off by the distance to the player; fire while the player is close

@@ -112,8 +112,8 @@ public sealed class LevelManager : Behaviour
             var receiver = t.Find("Body/Collider")?.SceneObject.GetComponent<TankCollider>();
             power = receiver?.Power ?? 0;
         }
-        if (healthSlider.Exists()) healthSlider!.Value = 1f;
-        if (LevelSlider.Exists()) LevelSlider!.Value = 0f;
+        if (healthSlider.Exists()) healthSlider.Value = 1f;
+        if (LevelSlider.Exists()) LevelSlider.Value = 0f;
         World.Platform.RewardedVideo.Initialize(gameId, false);
     }
 
@@ -131,9 +131,9 @@ public sealed class LevelManager : Behaviour
     /// <summary>Fires one shell from the muzzle, with a flash, a puff, a kick back and a second's cooldown on the button.</summary>
     public void Fire()
     {
-        if (FiringSound.Exists()) FiringSound!.Play();
+        if (FiringSound.Exists()) FiringSound.Play();
         MuzzleBlast();
-        if (fireButton.Exists()) fireButton!.Interactable = false;
+        if (fireButton.Exists()) fireButton.Interactable = false;
         Launch(FirePreFabe);
         PlayBarrel();
         if (rb.Exists())
@@ -148,13 +148,13 @@ public sealed class LevelManager : Behaviour
     /// <summary>Throws one of the three bombs; both buttons wait out the cooldown, and the bomb button goes with the last bomb.</summary>
     public void BombFire()
     {
-        if (BombSound.Exists()) BombSound!.Play();
+        if (BombSound.Exists()) BombSound.Play();
         BombCounter--;
         ShowNumber(BombText, BombCounter);
-        if (BombCounter <= 0 && BombButton.Exists()) BombButton!.SceneObject.SetActive(false);
+        if (BombCounter <= 0 && BombButton.Exists()) BombButton.SceneObject.SetActive(false);
         MuzzleBlast();
-        if (fireButton.Exists()) fireButton!.Interactable = false;
-        if (BombButton.Exists()) BombButton!.Interactable = false;
+        if (fireButton.Exists()) fireButton.Interactable = false;
+        if (BombButton.Exists()) BombButton.Interactable = false;
         Launch(BombPrefabe);
         PlayBarrel();
         if (rb.Exists())
@@ -169,8 +169,8 @@ public sealed class LevelManager : Behaviour
     public IEnumerator back()
     {
         yield return new WaitSeconds(Cooldown);
-        if (fireButton.Exists()) fireButton!.Interactable = true;
-        if (BombButton.Exists()) BombButton!.Interactable = true;
+        if (fireButton.Exists()) fireButton.Interactable = true;
+        if (BombButton.Exists()) BombButton.Interactable = true;
     }
 
     /// <summary>The forward pedal pressed: the tank drives on.</summary>
@@ -186,7 +186,7 @@ public sealed class LevelManager : Behaviour
     public void UpdateCoins()
     {
         coinsCounter++;
-        if (CoinsSound.Exists()) CoinsSound!.Play();
+        if (CoinsSound.Exists()) CoinsSound.Play();
         Preferences.SetInt("TotalCoins", Preferences.GetInt("TotalCoins", 0) + 1);
         ShowNumber(CoinsText, coinsCounter);
         Preferences.SetInt("coins", coinsCounter);
@@ -203,35 +203,35 @@ public sealed class LevelManager : Behaviour
     /// <summary>An enemy tank was destroyed: the progress bar grows by one ninth.</summary>
     public void BlastEnemy()
     {
-        if (LevelSlider.Exists()) LevelSlider!.Value += OneEnemy;
+        if (LevelSlider.Exists()) LevelSlider.Value += OneEnemy;
     }
 
     /// <summary>The player's tank blew apart: the game-over screen follows two real seconds later.</summary>
     public void GameOver()
     {
-        if (healthSlider.Exists()) healthSlider!.Value = 0f;
+        if (healthSlider.Exists()) healthSlider.Value = 0f;
         StartSequence(GameOverScreen());
     }
 
     /// <summary>The boss is beaten: the level-complete screen, the world still and the bar full.</summary>
     public void LevelComplete()
     {
-        if (LevelCompletePanel.Exists()) LevelCompletePanel!.SetActive(true);
+        if (LevelCompletePanel.Exists()) LevelCompletePanel.SetActive(true);
         Clock.TimeScale = 0f;
-        if (LevelSlider.Exists()) LevelSlider!.Value = 1f;
+        if (LevelSlider.Exists()) LevelSlider.Value = 1f;
     }
 
     public void Pause()
     {
         ShowVideoIfReady();
         Clock.TimeScale = 0f;
-        if (PausePanel.Exists()) PausePanel!.SetActive(true);
+        if (PausePanel.Exists()) PausePanel.SetActive(true);
     }
 
     public void Resume()
     {
         Clock.TimeScale = 1f;
-        if (PausePanel.Exists()) PausePanel!.SetActive(false);
+        if (PausePanel.Exists()) PausePanel.SetActive(false);
     }
 
     /// <summary>Plays the battle again; the tank's hit receiver puts the clock back to speed when it starts.</summary>
@@ -259,13 +259,13 @@ public sealed class LevelManager : Behaviour
     private IEnumerator GameOverScreen()
     {
         var blast = Find(PlayerTankBlastName)?.GetComponent<AudioSource>();
-        if (blast.Exists()) blast!.Play();
+        if (blast.Exists()) blast.Play();
         yield return new WaitRealSeconds(GameOverWait);
         ShowVideoIfReady();
-        if (gameOverPanel.Exists()) gameOverPanel!.SetActive(true);
+        if (gameOverPanel.Exists()) gameOverPanel.SetActive(true);
         Clock.TimeScale = 0f;
         timerFormatted = FormatTime(Clock.TimeSinceSceneLoad);
-        if (TimeText.Exists()) TimeText!.Text = timerFormatted;
+        if (TimeText.Exists()) TimeText.Text = timerFormatted;
         ShowNumber(GameOverScore, coinsCounter);
     }
 
@@ -309,12 +309,12 @@ public sealed class LevelManager : Behaviour
 
     private void PlayBarrel()
     {
-        if (!TankBarel.Exists() || TankBarel!.Transform.ChildCount == 0) return;
+        if (!TankBarel.Exists() || TankBarel.Transform.ChildCount == 0) return;
         TankBarel.Transform.GetChild(0).SceneObject.GetComponent<AnimationPlayer>()?.Play();
     }
 
     private static void ShowNumber(TextLabel? label, int n)
     {
-        if (label.Exists()) label!.Text = n.ToString(CultureInfo.InvariantCulture);
+        if (label.Exists()) label.Text = n.ToString(CultureInfo.InvariantCulture);
     }
 }

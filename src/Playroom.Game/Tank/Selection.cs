@@ -49,8 +49,8 @@ public sealed class Selection : Behaviour
         ShowCoins(Preferences.GetInt("TotalCoins", 0));
         audios = TankMenus.SceneAudio(World);
         Preferences.SetInt("CarNumber", 1);
-        if (carPanel.Exists()) carPanel!.SetActive(true);
-        if (MapPanel.Exists()) MapPanel!.SetActive(false);
+        if (carPanel.Exists()) carPanel.SetActive(true);
+        if (MapPanel.Exists()) MapPanel.SetActive(false);
         int open = Preferences.GetInt("MapNumber", 0);
         for (int i = 0; i < LevelButtons.Length && i < open; i++)
         {
@@ -61,7 +61,7 @@ public sealed class Selection : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) && ExitPanel.Exists()) ExitPanel!.SetActive(true);
+        if (Input.GetKeyDown(Key.Escape) && ExitPanel.Exists()) ExitPanel.SetActive(true);
     }
 
     /// <summary>A tank button: its name is the tank's number, stored for the battle; then the maps show.</summary>
@@ -75,8 +75,8 @@ public sealed class Selection : Behaviour
             return;
         }
         Preferences.SetInt("CarNumber", number);
-        if (carPanel.Exists()) carPanel!.SetActive(false);
-        if (MapPanel.Exists()) MapPanel!.SetActive(true);
+        if (carPanel.Exists()) carPanel.SetActive(false);
+        if (MapPanel.Exists()) MapPanel.SetActive(true);
     }
 
     /// <summary>A map button: the banner goes and the battle of the button's name loads on the ad road.</summary>
@@ -89,7 +89,7 @@ public sealed class Selection : Behaviour
             return;
         }
         AdMobManager.Instance?.RemoveBannerAd();
-        if (loadCtrl.Exists()) loadCtrl!.LoadScene(go.Name);
+        if (loadCtrl.Exists()) loadCtrl.LoadScene(go.Name);
         else Scenes.Load(go.Name);
     }
 
@@ -118,10 +118,10 @@ public sealed class Selection : Behaviour
         temp = Preferences.GetInt("TotalCoins", 0);
         if (temp < Coins)
         {
-            if (EnoughCoins.Exists()) EnoughCoins!.SetActive(true);
+            if (EnoughCoins.Exists()) EnoughCoins.SetActive(true);
             return;
         }
-        if (unlockSound.Exists() && unlockSound!.IsActiveAndEnabled) unlockSound.Play();
+        if (unlockSound.Exists() && unlockSound.IsActiveAndEnabled) unlockSound.Play();
         Preferences.SetInt("TotalCoins", temp - Coins);
         ShowCoins(temp - Coins);
         Preferences.SetInt(KeyOf(padlock), 1);
@@ -171,13 +171,13 @@ public sealed class Selection : Behaviour
 
     private void ShowCoins(int coins)
     {
-        if (TotalCoins.Exists()) TotalCoins!.Text = coins.ToString(CultureInfo.InvariantCulture);
+        if (TotalCoins.Exists()) TotalCoins.Text = coins.ToString(CultureInfo.InvariantCulture);
     }
 
     private void ScrollTo(float p)
     {
-        if (LevelScroller.Exists()) LevelScroller!.HorizontalNormalizedPosition = p;
-        if (CarScroller.Exists()) CarScroller!.HorizontalNormalizedPosition = p;
+        if (LevelScroller.Exists()) LevelScroller.HorizontalNormalizedPosition = p;
+        if (CarScroller.Exists()) CarScroller.HorizontalNormalizedPosition = p;
     }
 
     private void BackToMenu()

@@ -24,7 +24,7 @@ public static class TankBlast
     /// </summary>
     public static void Explode(Behaviour receiver, SceneObject? soldier, SceneObject? blast, SceneObject?[] wheels, int torque)
     {
-        if (soldier.Exists()) soldier!.SetActive(false);
+        if (soldier.Exists()) soldier.SetActive(false);
         if (blast.Exists())
         {
             blast!.Transform.Position = receiver.Transform.Position;
@@ -45,7 +45,7 @@ public static class TankBlast
     {
         // the part leaves the tank first, so the body's own motion no longer carries it
         part.Transform.SetParent(null, true);
-        if (body.Exists()) LetGo(body!, part);
+        if (body.Exists()) LetGo(body, part);
         var rb = part.GetComponent<RigidBody2D>() ?? Body(part);
         rb.BodyType = RigidBodyType2D.Dynamic;
         rb.Simulated = true;

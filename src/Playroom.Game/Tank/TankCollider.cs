@@ -75,7 +75,7 @@ public sealed class TankCollider : Behaviour, ITriggerEnter2D
             body.AddTorque(KnockSpin);
         }
         var sparks = CarController.Instance?.shellEffect;
-        if (sparks.Exists()) sparks!.Play();
+        if (sparks.Exists()) sparks.Play();
         if (circleEffect.Exists())
         {
             circleEffect!.SetActive(true);
@@ -90,7 +90,7 @@ public sealed class TankCollider : Behaviour, ITriggerEnter2D
     private IEnumerator RingOff()
     {
         yield return new WaitSeconds(RingTime);
-        if (circleEffect.Exists()) circleEffect!.SetActive(false);
+        if (circleEffect.Exists()) circleEffect.SetActive(false);
     }
 
     private void Explode()
@@ -107,6 +107,6 @@ public sealed class TankCollider : Behaviour, ITriggerEnter2D
     private IEnumerator AfterBlast()
     {
         yield return new WaitSeconds(TankBlast.BlastLife);
-        if (Blast.Exists()) Blast!.SetActive(false);
+        if (Blast.Exists()) Blast.SetActive(false);
     }
 }

@@ -26,7 +26,7 @@ public static class TankMenus
         int quotient = height == 0 ? 0 : width / height;
         float y = quotient < 2 ? tempPos : tempPos + 1f;
         SetY(endPoint, y);
-        if (startPoint.Exists()) SetY(startPoint!, y);
+        if (startPoint.Exists()) SetY(startPoint, y);
         return tempPos;
     }
 

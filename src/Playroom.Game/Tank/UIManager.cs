@@ -34,7 +34,7 @@ public sealed class UIManager : Behaviour
         if (Title.Exists() && TitlePos.Length > 0)
         {
             var pos = TitlePos[Random.Range(0, TitlePos.Length)];
-            if (pos.Exists()) Title!.Transform.Position = pos!.Transform.Position;
+            if (pos.Exists()) Title!.Transform.Position = pos.Transform.Position;
         }
         GC.Collect();
         tempPos = TankMenus.LineUpAnchors(World, StartPoint, EndPoint);
@@ -51,13 +51,13 @@ public sealed class UIManager : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) && ExitPanel.Exists()) ExitPanel!.SetActive(true);
+        if (Input.GetKeyDown(Key.Escape) && ExitPanel.Exists()) ExitPanel.SetActive(true);
     }
 
     /// <summary>Puts the parade's scroll bar at its right end now and again a moment later, once the layout settled.</summary>
     public void setScroll()
     {
-        if (newScrollBar.Exists()) newScrollBar!.Value = 1f;
+        if (newScrollBar.Exists()) newScrollBar.Value = 1f;
         StartSequence("scrollValue");
     }
 
@@ -65,7 +65,7 @@ public sealed class UIManager : Behaviour
     public IEnumerator scrollValue()
     {
         yield return new WaitSeconds(0.3f);
-        if (newScrollBar.Exists()) newScrollBar!.Value = 1f;
+        if (newScrollBar.Exists()) newScrollBar.Value = 1f;
     }
 
     public void Selection() => Scenes.Load(SelectionScene);
