@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playroom.Engine.Assets;
 using Playroom.Engine.Core;
+using Playroom.Engine.Tweening;
 using Playroom.Engine.UI;
 
 namespace Playroom.Services;
@@ -81,10 +82,26 @@ internal sealed class HouseAdOverlay
         _interstitial.Object!.SetActive(true);
     }
 
-    public void SetCloseVisible(bool visible) => _closeButton?.SetActive(visible);
+    public void SetCloseVisible(bool visible)
+    {
+        if (_closeButton is null) return;
+        _closeButton.SetActive(visible);
+        // the card's words are for grown-ups: the cross itself beats gently, so a child who cannot read finds it
+        if (visible && !_world.Tweens.IsRunning(_closeButton))
+            _world.Tweens.Start(TweenRequest.ScaleTo(_closeButton, new Vector3(1.12f, 1.12f, 1f), 0.5f) with { Ease = EaseType.EaseInOutSine, Loop = LoopType.PingPong });
+        if (!visible) StopBeat();
+    }
+
+    private void StopBeat()
+    {
+        if (_closeButton is null) return;
+        _world.Tweens.Stop(_closeButton);
+        _closeButton.Transform.LocalScale = Vector3.One;
+    }
 
     public void HideInterstitial()
     {
+        StopBeat();
         _onClose = null;
         _interstitial.Object?.SetActive(false);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Playroom.Engine.Core;
 using Playroom.Engine.Platform;
 using Playroom.Engine.Tests.UI;
+using Playroom.Engine.Tweening;
 using Playroom.Engine.UI;
 using static Playroom.Engine.Tests.UI.UIFixture;
 using Playroom.Services;
@@ -76,10 +77,15 @@ public sealed class HouseAdsTests
 
         host.Advance(2f);
         Assert.True(net.CloseButtonVisible);
-        host.TapObject(host.World.Find(HouseAdOverlay.InterstitialCloseName)!);
+        // the cross beats, so a child who cannot read the card's words still sees where to tap
+        var close = host.World.Find(HouseAdOverlay.InterstitialCloseName)!;
+        float[] sizes = [.. Enumerable.Range(0, 6).Select(_ => { host.Advance(0.1f); return close.Transform.LocalScale.X; })];
+        Assert.True(sizes.Max() - sizes.Min() > 0.03f, "the cross stands still: " + string.Join(", ", sizes));
+        host.TapObject(close);
         host.Step();
 
         Assert.False(net.IsShowingInterstitial);
+        Assert.Equal(1f, close.Transform.LocalScale.X);
         Assert.Equal("closed", _events[^1].Split('@')[0]);
         Assert.False(Shown(host, HouseAdOverlay.InterstitialName));
         Assert.Empty(PointerRecorder.Journal);
@@ -207,6 +213,12 @@ public sealed class HouseAdsTests
         video.Show("rewardedVideo", _ => { });
         host.Step(10);
         host.BuildDrawList();
+        // in a game the tween pool is filled long before an ad; here the cross's beat would grow it once
+        var warm = new SceneObject("Warm");
+        host.World.Tweens.Start(TweenRequest.ScaleTo(warm, Vector3.One * 2f, 1f));
+        host.Step();
+        host.World.Tweens.Stop(warm);
+        host.Step();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < 150; frame++)
