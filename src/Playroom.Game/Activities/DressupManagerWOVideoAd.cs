@@ -88,6 +88,10 @@ public sealed class DressupManagerWOVideoAd : Behaviour
     private int curPartID;
     private int curItemCount;
     private Vector3 startPos;
+    private Transform? startParent;
+    private Vector3 startLocal;
+    private Vector3 startScale;
+    private int startSibling;
     private bool scrollable;
     private SceneObject? curObj;
     private Image?[] panel3PropsImg = [];
@@ -418,7 +422,13 @@ public sealed class DressupManagerWOVideoAd : Behaviour
     {
         curObj = obj;
         curObjMngr = MngrOf(obj);
-        if (curObjMngr is { isDragable: true }) startPos = obj!.Transform.Position;
+        if (curObjMngr is not { isDragable: true }) return;
+        var t = obj!.Transform;
+        startPos = t.Position;
+        startParent = t.Parent;
+        startLocal = t.LocalPosition;
+        startScale = t.LocalScale;
+        startSibling = t.SiblingIndex;
     }
 
     /// <summary>The held prop follows the finger.</summary>
@@ -432,7 +442,8 @@ public sealed class DressupManagerWOVideoAd : Behaviour
     {
         if (curObjMngr is not { isDragable: true } || !curObj.Exists()) return;
         var btn = curObj!;
-        if (isScrollAvailable && panel3Content is not null) btn.Transform.SetParent(panel3Content);
+        var home = isScrollAvailable && panel3Content is not null ? panel3Content : startParent;
+        if (home is not null) btn.Transform.SetParent(home);
         SettingsManager.Instance?.StopSounds();
         int.TryParse(btn.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int g);
         var part = curPartID < modelParts.Length ? modelParts[curPartID] : null;
@@ -454,7 +465,22 @@ public sealed class DressupManagerWOVideoAd : Behaviour
             else LevelDoneCheck();
         }
 
-        btn.Transform.Position = startPos;
+        GoHome(btn.Transform);
+    }
+
+    // back to its cell, at the place and size it had there when taken: the panel may have grown or shrunk since (it
+    // springs in), so a world position kept from then would land somewhere else
+    private void GoHome(Transform t)
+    {
+        if (startParent is null || t.Parent != startParent)
+        {
+            t.Position = startPos;
+            return;
+        }
+
+        t.LocalPosition = startLocal;
+        t.LocalScale = startScale;
+        t.SiblingIndex = startSibling;
     }
 
     private void PutOn(SceneObject? part, int g)

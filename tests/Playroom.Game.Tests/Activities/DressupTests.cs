@@ -132,6 +132,13 @@ public sealed class DressupTests
     }
 
     [Fact]
+    public void A_prop_taken_while_its_panel_springs_in_stays_under_the_finger_and_goes_back_to_its_cell()
+    {
+        var (_, player, wardrobe, _) = ToWardrobe(new MemoryPreferences());
+        DressTasks.TakeWhileSpringing(player, wardrobe, 1);
+    }
+
+    [Fact]
     public void Bunny_comes_to_the_kitchen_party_in_the_clothes_chosen_for_her_after_the_game_was_restarted()
     {
         var prefs = new MemoryPreferences();

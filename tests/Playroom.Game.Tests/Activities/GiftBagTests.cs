@@ -101,6 +101,13 @@ public sealed class GiftBagTests
     }
 
     [Fact]
+    public void A_ribbon_taken_while_the_props_panel_pops_stays_under_the_finger_and_goes_back_to_its_cell()
+    {
+        var (_, player, bag) = ToGiftBag();
+        DressTasks.TakeWhileSpringing(player, bag, 1);
+    }
+
+    [Fact]
     public void The_props_scroll_by_the_arrows_and_by_a_drag_and_a_prop_from_the_end_of_the_column_goes_on_the_bag()
     {
         var (host, player, bag) = ToGiftBag();

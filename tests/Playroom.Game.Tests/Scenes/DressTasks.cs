@@ -86,6 +86,50 @@ internal static class DressTasks
     }
 
     /// <summary>
+    /// A child opens a part and at once, while its props panel is still springing in, takes a free prop to the part and
+    /// holds it there until the panel has settled: the prop stays under the finger at the size its panel shows it at
+    /// rest, puts its look on the part when let go, and goes back to the place it had in its cell.
+    /// </summary>
+    public static void TakeWhileSpringing(LevelPlayer player, DressupManagerWOVideoAd task, int part)
+    {
+        var host = player.Host;
+        var worn = task.modelParts[part]!;
+        host.TapObject(host.World.Find(worn.Name + "Btn")!);
+        host.Step();
+        var panel = PropsPanel(task);
+        Assert.InRange(panel.Transform.LocalScale.X, 0.1f, 0.9f);
+        var cells = Cells(task).Where(c => c.ActiveSelf && c.GetComponent<ObjManager>()!.myParts[0] is null).ToArray();
+        var prop = cells[0];
+        var cellParent = prop.Transform.Parent;
+        var home = prop.Transform.LocalPosition;
+        var size = prop.Transform.LocalScale;
+        int id = prop.GetComponent<ObjManager>()!.myID;
+
+        var from = host.ScreenPointOf(prop);
+        var to = host.ScreenPointOf(worn);
+        host.PointerDown(from);
+        for (int i = 1; i <= 4; i++) host.PointerMove(Vector2.Lerp(from, to, i / 4f));
+        float held = prop.Transform.LossyScale.X;
+        for (float t = 0f; t < DressPanels.InTime; t += 0.05f)
+        {
+            host.Advance(0.05f);
+            var at = host.ScreenPointOf(prop);
+            Assert.True(Vector2.Distance(at, to) < 2f, "the held prop drifted to " + at + " from the finger at " + to);
+            Assert.Equal(held, prop.Transform.LossyScale.X, 4);
+        }
+
+        Assert.True(DressPanels.Resting(panel.GetComponent<Animator>()), "the props panel did not settle");
+        Assert.Equal(cells[1].Transform.LossyScale.X, held, 4);
+        host.PointerUp();
+        host.Advance(0.8f);
+        Assert.True(worn.ActiveInHierarchy, "'" + worn.Name + "' is not on");
+        Assert.Same(task.modelPropsSpr[id], worn.GetComponent<Image>()!.Sprite);
+        Assert.Same(cellParent, prop.Transform.Parent);
+        GameFixture.Near(home, prop.Transform.LocalPosition, 0.01f);
+        Assert.Equal(size, prop.Transform.LocalScale);
+    }
+
+    /// <summary>
     /// Every part is opened from the parts panel and dressed with its first free prop, each with a chime (a sticker
     /// part gets a sticker where the prop is let go); then done, and the panels go while the model keeps its look.
     /// </summary>

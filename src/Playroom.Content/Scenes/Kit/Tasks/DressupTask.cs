@@ -156,8 +156,11 @@ internal sealed record DressupTask(string Name, Vector2 At) : TaskPlan(Name, At)
                 o.myParts = new SceneObject?[1];
             });
             data.btn = cell;
+            // held, a prop rides in the drag layer: the panel may still be springing in
+            var lift = cell.Add<DragLift>(l => l.top = s.DragTop);
             var hooks = cell.Add<PointerHooks>();
             hooks.BeginDrag.Add(m, nameof(DressupManagerWOVideoAd.BeginDrag), cell);
+            hooks.BeginDrag.Add(lift, nameof(DragLift.Lift));
             hooks.Drag.Add(m, nameof(DressupManagerWOVideoAd.OnDrag));
             hooks.EndDrag.Add(m, nameof(DressupManagerWOVideoAd.EndDrag));
             hooks.Click.Add(m, nameof(DressupManagerWOVideoAd.OnClick), cell);

@@ -89,8 +89,9 @@ internal sealed record ScrollDressupTask(string Name, Vector2 At) : TaskPlan(Nam
             data.btn = cell;
             var lift = cell.Add<DragLift>(l => l.top = s.DragTop);
             var hooks = cell.Add<PointerHooks>();
-            hooks.BeginDrag.Add(lift, nameof(DragLift.Lift));
+            // the dress-up notes the cell's place first, then the prop is lifted out of the window
             hooks.BeginDrag.Add(m, nameof(DressupManagerWOVideoAd.BeginDrag), cell);
+            hooks.BeginDrag.Add(lift, nameof(DragLift.Lift));
             hooks.Drag.Add(m, nameof(DressupManagerWOVideoAd.OnDrag));
             hooks.EndDrag.Add(m, nameof(DressupManagerWOVideoAd.EndDrag));
             hooks.Click.Add(m, nameof(DressupManagerWOVideoAd.OnClick), cell);
