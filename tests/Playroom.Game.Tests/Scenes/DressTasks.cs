@@ -44,6 +44,8 @@ internal static class DressTasks
         Assert.Equal(chimes + 1, player.Starts("reveal"));
         Assert.Same(task.partSprs[1], part.GetComponent<Image>()!.Sprite);
         Assert.True(task.doneBtn.ActiveSelf);
+        // what is left is the done button: the arrow shows it and leaves the new hat in sight
+        ArrowSight.PointsClearlyAt(player, task.doneBtn, part);
 
         player.Drop(props[^1], part.Transform.Position);
         host.Advance(0.8f);

@@ -48,8 +48,8 @@ public sealed class L1PlayTests
         {
             player.WaitUntilReady(root!);
             var (kind, task) = TaskKinds.On(root!);
-            // the arrow points at where the next thing of the task in front of the child goes
-            GameFixture.Near(PointedAt(root!, task), player.Arrow.Transform.Position);
+            // the arrow points at where the next thing of the task in front of the child goes, or at what it picks up
+            ArrowShowsTheWay(player, root!, task);
             kind.Play(player, task);
             tasksPlayed++;
             if (tasksPlayed < roots.Length) Assert.Null(host.World.Find("NextBtn"));
@@ -150,14 +150,31 @@ public sealed class L1PlayTests
         Assert.False(juice.ActiveSelf);
     }
 
-    // a drag task's arrow stands on the place of its first thing left; other tasks keep it on their root
-    private static Vector3 PointedAt(SceneObject root, Behaviour task)
+    // a drag task's arrow stands on the place of its first thing left; where the child must first pick up a tool
+    // beside the task's middle (the jug, the puff, the tray's tools) or tap the card's play button, the arrow points
+    // at that from clear above it; other tasks keep it on their root
+    private static void ArrowShowsTheWay(LevelPlayer player, SceneObject root, Behaviour task)
     {
-        // a jug stands beside bare wall: the arrow shows the jug itself
-        if (task is MixToolControl jug) return jug.Transform.Position;
-        if (task is not DragAndDropManager and not DustbinCleanup) return root.Transform.Position;
-        var next = LevelPlayer.ItemsOf(task).First(i => i!.ActiveSelf)!;
-        return LevelPlayer.TargetFor(task, next).Transform.Position;
+        var first = task switch
+        {
+            MixToolControl jug => jug.SceneObject,
+            DragLimitControl tool => tool.SceneObject,
+            DragToolSetup { myPopup: { ActiveInHierarchy: true } card } => card.Transform.Find("CardPlay")!.SceneObject,
+            DragToolSetup tray => tray.dragObjs.First(o => o!.ActiveInHierarchy),
+            _ => null,
+        };
+        if (first is not null)
+        {
+            ArrowSight.PointsClearlyAt(player, first);
+            return;
+        }
+        var at = root.Transform.Position;
+        if (task is DragAndDropManager or DustbinCleanup)
+        {
+            var next = LevelPlayer.ItemsOf(task).First(i => i!.ActiveSelf)!;
+            at = LevelPlayer.TargetFor(task, next).Transform.Position;
+        }
+        GameFixture.Near(at, player.Arrow.Transform.Position);
     }
 
     [Fact]

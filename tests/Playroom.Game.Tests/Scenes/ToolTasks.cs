@@ -72,6 +72,9 @@ internal static class ToolTasks
         {
             var tool = tray.dragObjs[i]!;
             var place = tray.endObjs[i]!;
+            // the arrow has moved on from the card (or the last tool put away) to the next tool in the tray
+            host.Step();
+            ArrowSight.PointsClearlyAt(p, tool);
             int chimes = p.Starts("reveal");
             host.DragObject(tool, place.Transform.Position);
             host.Step();
@@ -86,14 +89,18 @@ internal static class ToolTasks
         var host = p.Host;
         // the task's middle is bare wall between the jug and the glass: the arrow shows the jug to pick up
         host.Step();
-        Assert.True(p.Arrow.ActiveInHierarchy);
-        Assert.Equal(jug.Transform.Position, p.Arrow.Transform.Position);
+        ArrowSight.PointsClearlyAt(p, jug.SceneObject);
         host.DragObject(jug.SceneObject, jug.endHit!.Transform.Position);
         Assert.False(jug.SceneObject.ActiveSelf);
-        Assert.True(jug.animObjs[0]!.ActiveInHierarchy, "nothing pours");
+        var pouring = jug.animObjs[0]!;
+        Assert.True(pouring.ActiveInHierarchy, "nothing pours");
         Assert.True(p.Starts("pour") > 0, "the pour is not heard");
+        // the arrow goes with the jug over the glass rather than wait at the bare place it left
+        host.Step();
+        ArrowSight.PointsClearlyAt(p, pouring);
         host.Advance(jug.fadeTime / 2f);
         Assert.InRange(jug.animFadeObjs[0]!.GetComponent<Image>()!.FillAmount, 0.2f, 0.8f);
+        ArrowSight.PointsClearlyAt(p, pouring);
         host.Advance(jug.fadeTime / 2f + 0.1f);
         Assert.True(jug.SceneObject.ActiveSelf, "the jug did not come back");
         Assert.Same(jug.finalSpr, jug.GetComponent<Image>()!.Sprite);

@@ -23,8 +23,11 @@ internal interface IStepTask
     /// <summary>The operation that starts the task once it stands in place, or null when it starts by itself.</summary>
     StepCall? Start { get; }
 
-    /// <summary>What the arrow points at once the task stands in place, when that is not its root (the jug to pick up).</summary>
-    SceneObject? ArrowAt => null;
+    /// <summary>
+    /// What the arrow points at once the task stands in place, when that is not its root: the first of them that shows
+    /// (the jug to pick up, then the jug pouring). None leaves the arrow on the root.
+    /// </summary>
+    SceneObject[] ArrowAt => [];
 
     /// <summary>Whether the friend dreams a happy word when the task is done (a talk is no feat).</summary>
     bool Dreams => true;

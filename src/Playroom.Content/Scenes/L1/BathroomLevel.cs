@@ -102,7 +102,8 @@ internal static class BathroomLevel
                 Face = "chars/bunny_head",
                 FaceScale = 3f,
                 Tool = "items/cream/puff",
-                ToolAt = FaceAt + new Vector2(120f, -140f),
+                // at the box's lower corner, so the arrow over it stands beside her eye, not on it
+                ToolAt = FaceAt + new Vector2(160f, -160f),
                 CrumbsAt = [FaceAt + new Vector2(-85f, -40f), FaceAt + new Vector2(85f, -40f), FaceAt + new Vector2(0f, 70f)],
                 CreamAt = [FaceAt + new Vector2(-75f, -20f), FaceAt + new Vector2(75f, -20f), FaceAt + new Vector2(0f, 60f)],
                 DryAt = [FaceAt + new Vector2(-60f, -75f), FaceAt + new Vector2(60f, -75f), FaceAt + new Vector2(0f, 105f)],

@@ -76,6 +76,9 @@ internal sealed record CreamTask(string Name, Vector2 At) : TaskPlan(Name, At)
 /// <summary>A face-care task in a level's chain: it flies in, its tool shows when called, and it flies out after the last turn.</summary>
 internal sealed class CreamStep(SceneObject root, DragLimitControl task) : IStepTask
 {
+    // the face is in the middle; the tool to pick up stands beside it
+    public SceneObject[] ArrowAt { get; } = [task.SceneObject];
+
     public SceneObject Root => root;
 
     public EventHook Done => task.activities[^1];

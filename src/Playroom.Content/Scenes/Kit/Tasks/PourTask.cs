@@ -65,7 +65,8 @@ internal sealed record PourTask(string Name, Vector2 At) : TaskPlan(Name, At)
         mix.soundIndex = 12;
         Editor?.Invoke(mix);
         var wake = root.Add<Wake>(w => w.Target = holder);
-        // the root stands between the jug and the glass: the arrow points at the jug to pick up instead
-        return new ToolStep(root, mix.OnComplete, new StepCall(wake, nameof(Wake.WakeUp)), jug);
+        // the root stands between the jug and the glass: the arrow points at the jug to pick up instead, and goes
+        // with it while it pours
+        return new ToolStep(root, mix.OnComplete, new StepCall(wake, nameof(Wake.WakeUp)), [jug, pouring]);
     }
 }

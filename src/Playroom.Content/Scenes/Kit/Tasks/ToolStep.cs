@@ -6,9 +6,9 @@ namespace Playroom.Content.Scenes.Kit;
 /// A tool task in a level's chain: it flies in, is started once it stands still (so its hand hint runs between
 /// where things really stand), and flies out when its completion hook fires.
 /// </summary>
-internal sealed class ToolStep(SceneObject root, EventHook done, StepCall? start, SceneObject? arrowAt = null) : IStepTask
+internal sealed class ToolStep(SceneObject root, EventHook done, StepCall? start, SceneObject[]? arrowAt = null) : IStepTask
 {
-    public SceneObject? ArrowAt => arrowAt;
+    public SceneObject[] ArrowAt => arrowAt ?? [];
 
     public SceneObject Root => root;
 

@@ -79,15 +79,18 @@ internal sealed record ToolTrayTask(string Name, Vector2 At) : TaskPlan(Name, At
         setup.dragParent = s.DragTop;
         setup.hitValue = 1.6f;
         setup.startRotateZ = -15f;
-        if (Card) setup.myPopup = WhatGoesWhere(b, root, setup);
+        SceneObject? play = null;
+        if (Card) (setup.myPopup, play) = WhatGoesWhere(b, root, setup);
         Editor?.Invoke(setup);
         var wake = root.Add<Wake>(w => w.Target = tray);
-        return new ToolStep(root, setup.OnComplete, new StepCall(wake, nameof(Wake.WakeUp)));
+        // the arrow shows the card's play button while the card is up, then the tools left in the tray in turn
+        SceneObject[] arrowAt = [.. new[] { play }.Concat(tools).OfType<SceneObject>()];
+        return new ToolStep(root, setup.OnComplete, new StepCall(wake, nameof(Wake.WakeUp)), arrowAt);
     }
 
     // a card with the tools on it and a play button: tapped, it goes and the tools come alive. The step arrow points
-    // down at the task's middle, just above the button, so the tools stand apart on either side of it
-    private SceneObject WhatGoesWhere(SceneBuilder b, SceneObject root, DragToolSetup setup)
+    // down at the button, so the tools stand apart on either side of it
+    private (SceneObject Card, SceneObject Play) WhatGoesWhere(SceneBuilder b, SceneObject root, DragToolSetup setup)
     {
         var card = Picture(b, root, "Card", "ui/panel", ActivityKit.At(root, new Vector2(0f, 20f)), new Vector2(760f, 360f));
         int left = Tools.Length / 2;
@@ -104,6 +107,6 @@ internal sealed record ToolTrayTask(string Name, Vector2 At) : TaskPlan(Name, At
             x.OnClick.Add(setup, nameof(DragToolSetup.ShowTool));
         });
         card.SetActive(false);
-        return card;
+        return (card, go);
     }
 }
