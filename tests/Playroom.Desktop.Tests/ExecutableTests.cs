@@ -170,7 +170,7 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [DisplayFact]
-    public async Task With_an_audio_device_the_playground_streams_its_loop_and_closes_the_device_cleanly()
+    public async Task With_an_audio_device_the_playground_streams_its_loop_read_from_the_cache_and_closes_the_device_cleanly()
     {
         // ALSA's null device: it opens like a sound card and swallows whatever it is given
         string home = Path.Combine(_folder, "home");
@@ -187,11 +187,14 @@ public sealed class ExecutableTests : IDisposable
         string log = File.ReadAllText(Path.Combine(_folder, "data", Engine.Logging.FileLogSink.FileName));
         Assert.Contains("sound: audio device ready", log, StringComparison.Ordinal);
         Assert.DoesNotContain("sound: audio device ready", run.Stderr, StringComparison.Ordinal);
-        var played = System.Text.RegularExpressions.Regex.Match(log, @"sound: played \d+ sounds and (\d+) loops \((\d+) stream buffers fed\)");
+        var played = System.Text.RegularExpressions.Regex.Match(log, @"sound: played \d+ sounds and (\d+) loops \((\d+) stream buffers fed; (\d+) waited for their samples\)");
         Assert.True(played.Success, log);
         Assert.Equal("1", played.Groups[1].Value);
         // the stream was topped up frame after frame, not just filled once
         Assert.True(long.Parse(played.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) > 2, played.Value);
+        // the fire is read from the cache when it plays, on a worker: its voice waited for the samples, then streamed them
+        Assert.Equal("1", played.Groups[3].Value);
+        Assert.DoesNotContain("cannot read", log, StringComparison.Ordinal);
     }
 
     private static bool IsSky(SKColor c) => c.Blue > 200 && c.Blue > c.Red + 30;

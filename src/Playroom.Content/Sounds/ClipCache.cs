@@ -47,54 +47,40 @@ internal sealed class ClipCache(string folder, bool readOnly = false)
     public bool TryLoad(string key, string name, out AudioClip clip)
     {
         clip = null!;
-        string path = PathFor(key);
-        if (!File.Exists(path)) return false;
+        if (!TryRead(key, name, withSamples: true, out Entry entry, out short[]? samples)) return false;
+        clip = new AudioClip(name, samples!, entry.Rate, entry.Loop);
+        return true;
+    }
+
+    /// <summary>
+    /// Finds an entry and checks its header and size without reading its samples (a clip read when it is played). A
+    /// damaged one is dealt with as <see cref="TryLoad"/> does.
+    /// </summary>
+    public bool TryLocate(string key, string name, out Entry entry) => TryRead(key, name, withSamples: false, out entry, out _);
+
+    /// <summary>
+    /// The samples of an entry found before, or null (logged) when the file has gone or changed since: the clip then
+    /// plays as silence.
+    /// </summary>
+    public static short[]? ReadSamples(Entry entry, string name)
+    {
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
-            Span<byte> header = stackalloc byte[HeaderSize];
-            file.ReadExactly(header);
-            int rate = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
-            int count = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
-            bool loop = header[12] != 0;
-            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic || rate <= 0 || count < 0 || file.Length != HeaderSize + 2L * count)
-                throw new InvalidDataException("bad header");
-            var samples = new short[count];
-            file.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
-            if (!BitConverter.IsLittleEndian)
-                for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReverseEndianness(samples[i]);
-            clip = new AudioClip(name, samples, rate, loop);
-            return true;
-        }
-        catch (FileNotFoundException)
-        {
-            return false;
+            using var file = new FileStream(entry.Path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            if (ReadHeader(file, entry.Path) != entry) throw new InvalidDataException("it changed since the game started");
+            return ReadBody(file, entry.Count);
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            if (ReadOnly)
-            {
-                Log.Warn("sound cache: the shipped entry for '" + name + "' is damaged; making it again (" + path + ")");
-                return false;
-            }
-
-            Log.Warn("sound cache: the entry for '" + name + "' was damaged; making it again");
-            try
-            {
-                File.Delete(path);
-            }
-            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException)
-            {
-                // another start may be writing it; it is only a cache
-            }
-
-            return false;
+            Log.Warn("sound cache: cannot read '" + name + "' from " + entry.Path + " (" + ex.Message + "); it plays as silence");
+            return null;
         }
     }
 
-    public void Store(string key, AudioClip clip)
+    /// <summary>Writes a clip under its key; false when it was not written (read-only, or the folder failed).</summary>
+    public bool Store(string key, AudioClip clip)
     {
-        if (ReadOnly) return;
+        if (ReadOnly) return false;
         string path = PathFor(key);
         string temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
@@ -119,6 +105,7 @@ internal sealed class ClipCache(string folder, bool readOnly = false)
             }
 
             File.Move(temp, path, overwrite: true);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -132,6 +119,7 @@ internal sealed class ClipCache(string folder, bool readOnly = false)
             {
                 // nothing more to do for a cache
             }
+            return false;
         }
     }
 
@@ -142,4 +130,76 @@ internal sealed class ClipCache(string folder, bool readOnly = false)
     public int RemoveAllBut(IReadOnlySet<string> keep) => ReadOnly ? 0 : Playroom.Engine.Storage.CacheEntries.RemoveAllBut(Folder, Extension, keep);
 
     private string PathFor(string key) => System.IO.Path.Combine(Folder, key + Extension);
+
+    private static Entry ReadHeader(FileStream file, string path)
+    {
+        Span<byte> header = stackalloc byte[HeaderSize];
+        file.ReadExactly(header);
+        int rate = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
+        int count = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+        if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic || rate <= 0 || count < 0 || file.Length != HeaderSize + 2L * count)
+            throw new InvalidDataException("bad header");
+        return new Entry(path, rate, count, header[12] != 0);
+    }
+
+    private bool TryRead(string key, string name, bool withSamples, out Entry entry, out short[]? samples)
+    {
+        entry = default;
+        samples = null;
+        string path = PathFor(key);
+        if (!File.Exists(path)) return false;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            entry = ReadHeader(file, path);
+            if (withSamples) samples = ReadBody(file, entry.Count);
+            return true;
+        }
+        catch (FileNotFoundException)
+        {
+            return false;
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return Damaged(path, name);
+        }
+    }
+
+    private static short[] ReadBody(FileStream file, int count)
+    {
+        var samples = new short[count];
+        file.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
+        if (!BitConverter.IsLittleEndian)
+            for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReverseEndianness(samples[i]);
+        return samples;
+    }
+
+    // false, after logging; an entry of the user's cache is deleted so it is made again
+    private bool Damaged(string path, string name)
+    {
+        if (ReadOnly)
+        {
+            Log.Warn("sound cache: the shipped entry for '" + name + "' is damaged; making it again (" + path + ")");
+            return false;
+        }
+
+        Log.Warn("sound cache: the entry for '" + name + "' was damaged; making it again");
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception gone) when (gone is IOException or UnauthorizedAccessException)
+        {
+            // another start may be writing it; it is only a cache
+        }
+
+        return false;
+    }
+
+    /// <summary>Where an entry is, and what its header says.</summary>
+    /// <param name="Path">The entry's file.</param>
+    /// <param name="Rate">Samples per second.</param>
+    /// <param name="Count">How many samples.</param>
+    /// <param name="Loop">Whether the clip repeats.</param>
+    public readonly record struct Entry(string Path, int Rate, int Count, bool Loop);
 }

@@ -558,7 +558,8 @@ public static class SoundBank
 
     /// <summary>
     /// Makes every clip not yet made, on all cores (from the cache where it has them); for start-up, so no sound is
-    /// made mid-game. The sound font is let go afterwards: nothing needs it while the game plays.
+    /// made mid-game. The sound font is let go afterwards: nothing needs it while the game plays. Long loops and the
+    /// music found in (or written to) a cache only have their size read now; their samples are read when they play.
     /// </summary>
     public static void RenderAll()
     {
@@ -570,7 +571,10 @@ public static class SoundBank
         foreach (SoundEntry entry in order) if (!entry.IsRendered) made++;
         Parallel.ForEach(order, entry => _ = entry.Clip);
         _instruments?.Release();
-        if (made > 0) Log.Info("sound: " + made + " clips ready in " + watch.ElapsedMilliseconds + " ms (" + (_cache is null ? "no cache" : "cache in " + _cache.Folder) + ")");
+        int later = 0;
+        foreach (SoundEntry entry in order) if (entry.Clip.ReadsWhenNeeded) later++;
+        if (made > 0)
+            Log.Info("sound: " + made + " clips ready in " + watch.ElapsedMilliseconds + " ms (" + (_cache is null ? "no cache" : "cache in " + _cache.Folder) + "; " + later + " read when they play)");
     }
 
     /// <summary>

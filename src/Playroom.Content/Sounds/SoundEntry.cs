@@ -95,35 +95,59 @@ internal sealed class SoundEntry
         return Loudness.Normalize(clip, TargetDb + offsetDb, CeilingDb);
     }
 
+    /// <summary>
+    /// A looping clip at least this long (the music, the fire, the shower) is not kept: once it is in a cache its
+    /// samples are read from there when it plays, and let go when no scene plays it.
+    /// </summary>
+    public const float ReadWhenNeededSeconds = 2f;
+
+    /// <summary>True for a clip of that shape that is read when needed, once it is in a cache.</summary>
+    public static bool ReadsWhenNeeded(bool loop, int sampleCount, int sampleRate) => loop && sampleCount >= ReadWhenNeededSeconds * sampleRate;
+
     // the caches first (the shipped one, then the user's), then the instruments, then the synthesiser
     private AudioClip Make()
     {
         SampledInstruments? instruments = Sampled is null ? null : SoundBank.Instruments;
-        ClipCache? cache = SoundBank.Cache;
-        bool cached = cache is not null || SoundBank.Shipped is not null;
+        bool cached = SoundBank.Cache is not null || SoundBank.Shipped is not null;
         if (instruments is not null)
         {
             string? sampledKey = cached ? ClipCache.KeyFor(this, instruments.Identity) : null;
             if (TryCached(sampledKey, out AudioClip hit)) return hit;
-            if (SoundBank.OneOfFewAtOnce(() => RenderSampled(instruments)) is { } sampled)
-            {
-                if (sampledKey is not null) cache?.Store(sampledKey, sampled);
-                return sampled;
-            }
+            if (SoundBank.OneOfFewAtOnce(() => RenderSampled(instruments)) is { } sampled) return Stored(sampledKey, sampled);
         }
 
         string? key = cached ? ClipCache.KeyFor(this, null) : null;
         if (TryCached(key, out AudioClip made)) return made;
-        AudioClip clip = SoundBank.OneOfFewAtOnce(Render);
-        if (key is not null) cache?.Store(key, clip);
-        return clip;
+        return Stored(key, SoundBank.OneOfFewAtOnce(Render));
+    }
+
+    // a made clip goes into the user's cache; a long loop that got there is let go at once and read back when it plays
+    private AudioClip Stored(string? key, AudioClip clip)
+    {
+        if (key is null || SoundBank.Cache is not { } cache || !cache.Store(key, clip)) return clip;
+        if (!ReadsWhenNeeded(clip.Loop, clip.SampleCount, clip.SampleRate) || !cache.TryLocate(key, Name, out var entry)) return clip;
+        return WhenNeeded(entry);
     }
 
     private bool TryCached(string? key, out AudioClip clip)
     {
         clip = null!;
         if (key is null) return false;
-        if (SoundBank.Shipped is { } shipped && shipped.TryLoad(key, Name, out clip)) return true;
-        return SoundBank.Cache is { } cache && cache.TryLoad(key, Name, out clip);
+        return TryCachedIn(SoundBank.Shipped, key, out clip) || TryCachedIn(SoundBank.Cache, key, out clip);
+    }
+
+    private bool TryCachedIn(ClipCache? cache, string key, out AudioClip clip)
+    {
+        clip = null!;
+        if (cache is null || !cache.TryLocate(key, Name, out var entry)) return false;
+        if (!ReadsWhenNeeded(entry.Loop, entry.Count, entry.Rate)) return cache.TryLoad(key, Name, out clip);
+        clip = WhenNeeded(entry);
+        return true;
+    }
+
+    private AudioClip WhenNeeded(ClipCache.Entry entry)
+    {
+        string name = Name;
+        return new AudioClip(name, entry.Count, entry.Rate, entry.Loop, () => ClipCache.ReadSamples(entry, name));
     }
 }

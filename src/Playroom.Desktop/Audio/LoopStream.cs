@@ -84,10 +84,12 @@ internal sealed unsafe class LoopStream
         }
     }
 
-    /// <summary>Stops at once.</summary>
+    /// <summary>Stops at once, and lets go of the samples (a clip let go of must not stay alive in an idle stream).</summary>
     public void Stop()
     {
         Raylib.StopAudioStream(_stream);
+        _samples = [];
+        _position = 0;
         Active = false;
         Paused = false;
     }

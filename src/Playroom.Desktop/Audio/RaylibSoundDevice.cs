@@ -21,10 +21,12 @@ internal sealed class RaylibSoundDevice : ISoundDevice, IDisposable
     private readonly Dictionary<int, Slot> _voices = [];
     private readonly List<LoopStream> _idleStreams = [];
     private readonly List<int> _ended = [];
+    private readonly List<int> _arrived = [];
     private readonly List<LoopStream> _allStreams = [];
     private int _streamCount;
     private int _sounds;
     private int _loops;
+    private int _waited;
     private bool _warnedStreams;
 
     public RaylibSoundDevice(SoundDevice device) => _device = device;
@@ -36,29 +38,16 @@ internal sealed class RaylibSoundDevice : ISoundDevice, IDisposable
     public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop, bool muted)
     {
         Stop(voice);
-        if (!_device.IsReady || clip is null || clip.Samples.Length == 0) return;
+        if (!_device.IsReady || clip is null || clip.SampleCount == 0) return;
         var slot = new Slot { Clip = clip, Volume = volume, Pitch = pitch, Loop = loop, Muted = muted };
-        if (loop)
+        if (!clip.TryGetSamples(out short[] samples))
         {
-            var stream = TakeStream(clip.SampleRate);
-            if (stream is null) return;
-            slot.Stream = stream;
-            stream.Start(clip.Samples, true, Audible(slot), pitch);
-            _loops++;
+            // read on a worker: the voice waits for its samples and starts in the Pump after they arrive
+            _voices[voice] = slot;
+            _waited++;
+            return;
         }
-        else
-        {
-            var sound = SoundOf(clip);
-            int index = sound.Claim(voice, out int stolenFrom);
-            if (index < 0) return;
-            // the oldest voice of this clip gave way: its engine voice is silent now
-            if (stolenFrom != 0) _voices.Remove(stolenFrom);
-            slot.Sound = sound;
-            slot.Index = index;
-            Start(sound.VoiceAt(index), Audible(slot), pitch);
-            _sounds++;
-        }
-        _voices[voice] = slot;
+        if (Begin(voice, ref slot, samples)) _voices[voice] = slot;
     }
 
     /// <inheritdoc />
@@ -84,7 +73,7 @@ internal sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         if (Missing(ref slot)) return;
         slot.Pitch = pitch;
         if (slot.Stream is not null) slot.Stream.SetPitch(pitch);
-        else Raylib.SetSoundPitch(slot.Sound!.VoiceAt(slot.Index), ClampPitch(pitch));
+        else if (slot.Sound is not null) Raylib.SetSoundPitch(slot.Sound.VoiceAt(slot.Index), ClampPitch(pitch));
     }
 
     /// <inheritdoc />
@@ -113,7 +102,7 @@ internal sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         if (Missing(ref slot) || slot.Paused) return;
         slot.Paused = true;
         if (slot.Stream is not null) slot.Stream.Pause();
-        else Raylib.PauseSound(slot.Sound!.VoiceAt(slot.Index));
+        else if (slot.Sound is not null) Raylib.PauseSound(slot.Sound.VoiceAt(slot.Index));
     }
 
     /// <inheritdoc />
@@ -123,7 +112,7 @@ internal sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         if (Missing(ref slot) || !slot.Paused) return;
         slot.Paused = false;
         if (slot.Stream is not null) slot.Stream.Resume();
-        else Raylib.ResumeSound(slot.Sound!.VoiceAt(slot.Index));
+        else if (slot.Sound is not null) Raylib.ResumeSound(slot.Sound.VoiceAt(slot.Index));
     }
 
     /// <inheritdoc />
@@ -132,13 +121,22 @@ internal sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         _device.SetMasterVolume(muted ? 0f : 1f);
     }
 
-    /// <summary>Feeds the streams, starts looping sound voices over, and lets go of voices that have played out.</summary>
+    /// <summary>
+    /// Starts voices whose samples have arrived, feeds the streams, starts looping sound voices over, and lets go of
+    /// voices that have played out.
+    /// </summary>
     public void Pump()
     {
         if (_voices.Count == 0) return;
         _ended.Clear();
         foreach (var (voice, slot) in _voices)
         {
+            if (slot.Waiting)
+            {
+                // asking again reads it again should it have been let go meanwhile
+                if (slot.Clip.TryGetSamples(out _)) _arrived.Add(voice);
+                continue;
+            }
             if (slot.Paused) continue;
             if (slot.Stream is not null)
             {
@@ -153,6 +151,8 @@ internal sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         }
         for (int i = 0; i < _ended.Count; i++) Stop(_ended[i]);
         _ended.Clear();
+        for (int i = 0; i < _arrived.Count; i++) BeginArrived(_arrived[i]);
+        _arrived.Clear();
     }
 
     /// <summary>Stops everything and frees the streams (the sounds belong to the sound device).</summary>
@@ -162,7 +162,7 @@ internal sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         {
             long fed = 0;
             for (int i = 0; i < _allStreams.Count; i++) fed += _allStreams[i].BuffersFed;
-            Log.Info("sound: played " + _sounds + " sounds and " + _loops + " loops (" + fed + " stream buffers fed)");
+            Log.Info("sound: played " + _sounds + " sounds and " + _loops + " loops (" + fed + " stream buffers fed; " + _waited + " waited for their samples)");
         }
         _ended.Clear();
         foreach (var voice in _voices.Keys) _ended.Add(voice);
@@ -172,10 +172,46 @@ internal sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         _clips.Clear();
     }
 
-    private PcmSound SoundOf(AudioClip clip)
+    private void BeginArrived(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out Slot slot) || !slot.Waiting || !slot.Clip.TryGetSamples(out short[] samples)) return;
+        if (Begin(voice, ref slot, samples)) _voices[voice] = slot;
+        else _voices.Remove(voice);
+    }
+
+    // sets a voice sounding over samples in memory; false when it cannot sound (no samples, no stream or voice free)
+    private bool Begin(int voice, ref Slot slot, short[] samples)
+    {
+        if (samples.Length == 0) return false;
+        AudioClip clip = slot.Clip;
+        // a clip read when needed never goes into a sound of its own: that would keep a copy after it is let go
+        if (slot.Loop || clip.ReadsWhenNeeded)
+        {
+            var stream = TakeStream(clip.SampleRate);
+            if (stream is null) return false;
+            slot.Stream = stream;
+            stream.Start(samples, slot.Loop, Audible(slot), slot.Pitch);
+            if (slot.Paused) stream.Pause();
+            _loops++;
+            return true;
+        }
+        var sound = SoundOf(clip, samples);
+        int index = sound.Claim(voice, out int stolenFrom);
+        if (index < 0) return false;
+        // the oldest voice of this clip gave way: its engine voice is silent now
+        if (stolenFrom != 0) _voices.Remove(stolenFrom);
+        slot.Sound = sound;
+        slot.Index = index;
+        Start(sound.VoiceAt(index), Audible(slot), slot.Pitch);
+        if (slot.Paused) Raylib.PauseSound(sound.VoiceAt(index));
+        _sounds++;
+        return true;
+    }
+
+    private PcmSound SoundOf(AudioClip clip, short[] samples)
     {
         if (_clips.TryGetValue(clip, out var sound)) return sound;
-        sound = _device.Load(clip.Samples, clip.SampleRate, clip.Name, VoicesPerClip);
+        sound = _device.Load(samples, clip.SampleRate, clip.Name, VoicesPerClip);
         _clips[clip] = sound;
         return sound;
     }
@@ -220,7 +256,7 @@ internal sealed class RaylibSoundDevice : ISoundDevice, IDisposable
     {
         float v = Audible(slot);
         if (slot.Stream is not null) slot.Stream.SetVolume(v);
-        else Raylib.SetSoundVolume(slot.Sound!.VoiceAt(slot.Index), v);
+        else if (slot.Sound is not null) Raylib.SetSoundVolume(slot.Sound.VoiceAt(slot.Index), v);
     }
 
     // a muted voice plays on at no volume, so unmuting picks it up where it has got to
@@ -250,5 +286,8 @@ internal sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         public bool Loop;
         public bool Muted;
         public bool Paused;
+
+        // played before its samples were in memory, and not started yet
+        public readonly bool Waiting => Sound is null && Stream is null;
     }
 }

@@ -169,6 +169,7 @@ public sealed class AudioSource : Behaviour
         if (_voice == 0) _voice = Mixer.NextVoice();
         _paused = false;
         ResumeOneShots();
+        Mixer.Playing(this, _clip);
         Device.Play(_voice, _clip, _volume, _pitch, Looping, _mute);
         _head.Start(Mixer.Now, _pitch);
         _playing = true;
@@ -187,6 +188,7 @@ public sealed class AudioSource : Behaviour
         PruneOneShots();
         var shot = new OneShot { Voice = Mixer.NextVoice(), Clip = clip, Scale = volumeScale };
         shot.Head.Start(Mixer.Now, _pitch);
+        Mixer.Playing(this, clip);
         Device.Play(shot.Voice, clip, ShotVolume(volumeScale), _pitch, false, _mute);
         if (_paused)
         {
@@ -251,6 +253,17 @@ public sealed class AudioSource : Behaviour
 
     /// <inheritdoc />
     protected internal override void OnDisabled() => Stop();
+
+    // true while the clip or a one-shot of it sounds or is held here
+    internal bool Plays(AudioClip clip)
+    {
+        if (_playing && _clip == clip && (_paused || MainSounding)) return true;
+        if (_oneShots.Count == 0) return false;
+        float now = Mixer.Now;
+        for (int i = 0; i < _oneShots.Count; i++)
+            if (_oneShots[i].Clip == clip && !_oneShots[i].Head.Ended(now, clip, false)) return true;
+        return false;
+    }
 
     private bool CanSound(string operation)
     {

@@ -218,6 +218,7 @@ public sealed class World
         Sequences.RunEndOfFrame();
 
         RunDestroys();
+        _audio?.EndOfFrame();
         var next = Scenes.TakePending();
         if (next is not null) SwitchTo(next);
     }
@@ -265,6 +266,7 @@ public sealed class World
             if (!root.IsDestroyed) Lifecycle.ActivateTree(root);
         RunDestroys();
         HierarchyVersion++;
+        _audio?.SceneChanged();
         SceneLoaded?.Invoke(name);
     }
 

@@ -128,4 +128,82 @@ public sealed class ClipCacheTests : IDisposable
             Assert.Equal(entry.Render().Samples, shipped.Samples);
         }
     }
+    [Fact]
+    public void A_long_loop_made_at_a_start_is_read_from_the_cache_when_it_plays_and_a_short_sound_is_kept()
+    {
+        string user = Path.Combine(_folder, "user");
+        SoundEntry fire = SoundBank.EntryOf("fire_loop")!;
+        SoundEntry tap = SoundBank.EntryOf("tap")!;
+        short[] made = fire.Render().Samples;
+        try
+        {
+            SoundBank.UseCache(user);
+            AudioClip first = Fresh(fire).Clip;
+            AudioClip shortOne = Fresh(tap).Clip;
+
+            // made, written, and let go of at once: only its size is kept
+            Assert.Equal((true, false, 0), (first.ReadsWhenNeeded, first.InMemory, first.Reads));
+            Assert.Equal((float)made.Length / AudioClip.DefaultSampleRate, first.Length);
+            Assert.True(first.Loop);
+            Assert.Equal((false, true), (shortOne.ReadsWhenNeeded, shortOne.InMemory));
+            Assert.Equal(made, first.Samples);
+
+            // a later start finds it, in the user's cache or in a shipped (read-only) one, and reads nothing yet
+            AudioClip later = Fresh(fire).Clip;
+            SoundBank.UseCache(null);
+            SoundBank.UseShippedCache(user);
+            AudioClip shipped = Fresh(fire).Clip;
+            foreach (AudioClip clip in new[] { later, shipped })
+            {
+                Assert.Equal((true, false, made.Length), (clip.ReadsWhenNeeded, clip.InMemory, clip.SampleCount));
+                Assert.Equal(made, clip.Samples);
+            }
+            Assert.Equal(2, Directory.GetFiles(user).Length);
+        }
+        finally
+        {
+            SoundBank.UseShippedCache(null);
+            SoundBank.UseCache(null);
+        }
+    }
+
+    [Theory]
+    [InlineData("deleted", "Could not find file")]
+    [InlineData("cut short", "bad header")]
+    [InlineData("another sound", "it changed since the game started")]
+    public void A_cached_loop_whose_file_goes_bad_after_the_start_logs_why_and_plays_silence(string damage, string reason)
+    {
+        SoundEntry fire = SoundBank.EntryOf("fire_loop")!;
+        Assert.Equal(1, SoundBank.WriteCache(_folder, null, [fire]));
+        string file = Directory.GetFiles(_folder).Single();
+        try
+        {
+            SoundBank.UseCache(_folder);
+            AudioClip clip = Fresh(fire).Clip;
+            Assert.False(clip.InMemory);
+
+            switch (damage)
+            {
+                case "deleted": File.Delete(file); break;
+                case "cut short": File.WriteAllBytes(file, File.ReadAllBytes(file)[..1000]); break;
+                default: new ClipCache(_folder).Store(Path.GetFileNameWithoutExtension(file), new AudioClip("fire_loop", new short[10], loop: true)); break;
+            }
+            using var log = new LogCapture();
+            clip.ReadAhead();
+            Assert.True(SpinWait.SpinUntil(() => clip.InMemory, TimeSpan.FromSeconds(10)));
+
+            Assert.True(clip.TryGetSamples(out short[] samples));
+            Assert.Empty(samples);
+            Assert.Equal(1, log.Count("sound cache: cannot read 'fire_loop' from " + file));
+            Assert.True(log.Contains(reason), string.Join("\n", log.Lines));
+            Assert.True(log.Contains("it plays as silence"));
+        }
+        finally
+        {
+            SoundBank.UseCache(null);
+        }
+    }
+
+    // a row not yet made, as at a start
+    private static SoundEntry Fresh(SoundEntry entry) => new(entry.Kind, entry.Recipe, entry.Seam, entry.NoisySeam, entry.Sheet, entry.Sampled);
 }
