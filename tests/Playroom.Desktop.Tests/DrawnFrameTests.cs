@@ -10,6 +10,7 @@ public sealed class DrawnFrameTests
     private static readonly Sprite Square = new("Art/square.svg", 100, 100);
     private static readonly Sprite Round = new("Art/round.svg", 100, 100);
     private static readonly Vector2 Size = new(1280f, 720f);
+    private static readonly ViewTransform View = ViewTransform.Of(null, Size);
 
     private static DrawCommand[] Frame() =>
     [
@@ -29,43 +30,73 @@ public sealed class DrawnFrameTests
         { "one command fewer", c => { } },
     };
 
+    // the textures the commands draw with (7 for the sprite) and a box for each
+    private static FrameChange Compare(DrawnFrame drawn, ReadOnlySpan<DrawCommand> commands, Vector2 size, Colour background, uint id = 7) =>
+        Compare(drawn, commands, size, background, View, new FrameRegion(), id);
+
+    private static FrameChange Compare(DrawnFrame drawn, ReadOnlySpan<DrawCommand> commands, Vector2 size, Colour background, ViewTransform view, FrameRegion region, uint id = 7)
+    {
+        var (textures, boxes) = Measure(commands, id);
+        return drawn.Compare(commands, textures, boxes, size, background, view, region);
+    }
+
+    private static void Remember(DrawnFrame drawn, ReadOnlySpan<DrawCommand> commands, Vector2 size, Colour background, uint id = 7)
+    {
+        var (textures, boxes) = Measure(commands, id);
+        drawn.Remember(commands, textures, boxes, size, background, View);
+    }
+
+    private static (uint[], PixelRect[]) Measure(ReadOnlySpan<DrawCommand> commands, uint id)
+    {
+        var textures = new uint[commands.Length];
+        var boxes = new PixelRect[commands.Length];
+        var layouts = new TextLayoutCache(new ApproximateTextMeasurer());
+        for (int i = 0; i < commands.Length; i++)
+        {
+            textures[i] = commands[i].Sprite is null ? 0u : id;
+            boxes[i] = CommandBounds.Of(in commands[i], View, Size, layouts, new ApproximateTextMeasurer());
+        }
+        return (textures, boxes);
+    }
+
     [Theory]
     [MemberData(nameof(Changes))]
     public void A_frame_matches_the_last_drawn_only_while_every_command_draws_the_same(string what, Action<DrawCommand[]> change)
     {
         var drawn = new DrawnFrame();
-        uint TextureOf(in DrawCommand c) => c.Sprite is null ? 0u : 7u;
-        Assert.False(drawn.Matches(Frame(), Size, Colour.White, TextureOf)); // nothing drawn yet
+        Assert.Equal(FrameChange.Whole, Compare(drawn, Frame(), Size, Colour.White)); // nothing drawn yet
 
-        drawn.Remember(Frame(), Size, Colour.White, TextureOf);
-        Assert.True(drawn.Matches(Frame(), Size, Colour.White, TextureOf));
+        Remember(drawn, Frame(), Size, Colour.White);
+        Assert.Equal(FrameChange.Same, Compare(drawn, Frame(), Size, Colour.White));
         // the same text in another string, another source object or order: the same pixels
         var same = Frame();
         same[1].Text = string.Concat("Hel", "lo");
         same[1].SortingOrder = 9;
-        Assert.True(drawn.Matches(same, Size, Colour.White, TextureOf));
+        Assert.Equal(FrameChange.Same, Compare(drawn, same, Size, Colour.White));
 
         var changed = Frame();
         change(changed);
         ReadOnlySpan<DrawCommand> now = what == "one command fewer" ? changed.AsSpan(0, 1) : changed;
-        Assert.False(drawn.Matches(now, Size, Colour.White, TextureOf), what);
+        // only what changed is drawn again: the square or the text, never the whole picture
+        var region = new FrameRegion();
+        Assert.Equal(FrameChange.Region, Compare(drawn, now, Size, Colour.White, View, region));
+        Assert.InRange(region.Area, 1, (long)(Size.X * Size.Y / 2));
     }
 
     [Fact]
-    public void A_new_texture_a_new_size_or_background_or_a_forgotten_frame_draws_again()
+    public void A_new_texture_a_new_size_background_or_view_or_a_forgotten_frame_draws_again()
     {
         var drawn = new DrawnFrame();
-        uint id = 7;
-        uint TextureOf(in DrawCommand c) => c.Sprite is null ? 0u : id;
-        drawn.Remember(Frame(), Size, Colour.White, TextureOf);
+        Remember(drawn, Frame(), Size, Colour.White);
 
-        Assert.False(drawn.Matches(Frame(), new Vector2(1920f, 1080f), Colour.White, TextureOf));
-        Assert.False(drawn.Matches(Frame(), Size, Colour.Black, TextureOf));
-        id = 8; // the sprite's art arrived in place of its stand-in
-        Assert.False(drawn.Matches(Frame(), Size, Colour.White, TextureOf));
-        id = 7;
-        Assert.True(drawn.Matches(Frame(), Size, Colour.White, TextureOf));
+        Assert.Equal(FrameChange.Whole, Compare(drawn, Frame(), new Vector2(1920f, 1080f), Colour.White));
+        Assert.Equal(FrameChange.Whole, Compare(drawn, Frame(), Size, Colour.Black));
+        // the camera moved: every command lands elsewhere on the picture though none changed
+        Assert.Equal(FrameChange.Whole, Compare(drawn, Frame(), Size, Colour.White, ViewTransform.Of(null, Size * 0.5f), new FrameRegion()));
+        // the sprite's art arrived in place of its stand-in: the square is drawn again
+        Assert.Equal(FrameChange.Region, Compare(drawn, Frame(), Size, Colour.White, id: 8));
+        Assert.Equal(FrameChange.Same, Compare(drawn, Frame(), Size, Colour.White));
         drawn.Forget();
-        Assert.False(drawn.Matches(Frame(), Size, Colour.White, TextureOf));
+        Assert.Equal(FrameChange.Whole, Compare(drawn, Frame(), Size, Colour.White));
     }
 }

@@ -119,6 +119,9 @@ internal static class WindowRun
             if (window.MustDraw) renderer.ForgetDrawnFrame();
             renderer.PictureSize = window.PictureSize;
             renderer.WindowOffset = window.WindowOffset;
+            // where the window still shows the last picture, a frame draws only what changed
+            renderer.DrawRegions = window.KeepsShownPicture;
+            renderer.Overlay(window.PointerWas, window.PointerNow);
             InputFeed.Feed(window, world.Input);
             // the first frame after a load must not count the loading time as play
             float dt = fixedClock || justLoaded ? FixedFrame : window.FrameTime;
@@ -157,7 +160,7 @@ internal static class WindowRun
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm;
         string steady = frames > WarmFrames ? "; frames " + WarmFrames + " to " + frames + " allocated " + allocated + " bytes" : "";
         var gc = GC.GetGCMemoryInfo();
-        Log.Info("playroom: closed after " + frames + " frames (" + window.FramesDrawn + " drawn)" + steady + "; managed heap " + (gc.HeapSizeBytes >> 20) + " MB, committed " + (gc.TotalCommittedBytes >> 20) + " MB; textures " + (textures.ArtBytes >> 20) + " MB");
+        Log.Info("playroom: closed after " + frames + " frames (" + window.FramesDrawn + " drawn, " + window.FramesInBoxes + " of them only where they changed)" + steady + "; managed heap " + (gc.HeapSizeBytes >> 20) + " MB, committed " + (gc.TotalCommittedBytes >> 20) + " MB; textures " + (textures.ArtBytes >> 20) + " MB");
         return 0;
     }
 

@@ -3,54 +3,117 @@ using Playroom.Engine.UI;
 
 namespace Playroom.Desktop.Rendering;
 
+/// <summary>How a frame's list differs from the picture last drawn.</summary>
+internal enum FrameChange
+{
+    /// <summary>It would draw the same pixels: nothing need be drawn.</summary>
+    Same,
+
+    /// <summary>Only the boxes put in the region differ.</summary>
+    Region,
+
+    /// <summary>The whole picture must be drawn (nothing drawn yet, another size, background or view).</summary>
+    Whole,
+}
+
 /// <summary>
-/// What the last drawn picture showed: its commands with the texture each drew with, the picture's size and its
-/// background. A frame whose list matches it would draw the same pixels, so it need not be drawn at all.
+/// What the last drawn picture showed: its commands with the texture each drew with and the pixels each could touch,
+/// the picture's size, its background and the camera's view. A new list is compared with it command by command;
+/// the boxes of what changed (old and new places, what came and went) are all that must be drawn again.
 /// </summary>
 internal sealed class DrawnFrame
 {
-    /// <summary>The texture a command draws with (0 for text).</summary>
-    public delegate uint TextureLookup(in DrawCommand command);
+    // how far ahead a command is looked for when the two lists part (a command put in or taken out)
+    private const int LookAhead = 8;
 
     private DrawCommand[] _commands = new DrawCommand[256];
     private uint[] _textures = new uint[256];
+    private PixelRect[] _boxes = new PixelRect[256];
     private int _count = -1; // nothing drawn yet
     private Vector2 _size;
     private Colour _background;
+    private ViewKey _view;
 
-    /// <summary>True when the commands, with the textures they draw with now, the size and the background are those last drawn.</summary>
-    public bool Matches(ReadOnlySpan<DrawCommand> commands, Vector2 size, Colour background, TextureLookup textureOf)
+    /// <summary>
+    /// Compares a frame with the last drawn picture. <paramref name="textures"/> and <paramref name="boxes"/> hold,
+    /// for each command, the texture it draws with now and the pixels it may touch. For <see cref="FrameChange.Region"/>
+    /// the changed boxes are put in <paramref name="region"/>, which must come empty.
+    /// </summary>
+    public FrameChange Compare(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<uint> textures, ReadOnlySpan<PixelRect> boxes,
+        Vector2 size, Colour background, in ViewTransform view, FrameRegion region)
     {
-        if (commands.Length != _count || size != _size || background != _background) return false;
-        for (int i = 0; i < commands.Length; i++)
+        if (_count < 0 || size != _size || background != _background || ViewKey.Of(in view) != _view) return FrameChange.Whole;
+        int i = 0, j = 0;
+        bool changed = false;
+        while (i < _count && j < commands.Length)
         {
-            ref readonly var c = ref commands[i];
-            if (!c.DrawsTheSameAs(in _commands[i]) || textureOf(in c) != _textures[i]) return false;
+            if (Same(i, in commands[j], textures[j]))
+            {
+                i++;
+                j++;
+                continue;
+            }
+            changed = true;
+            // a few commands put in or taken out: what follows them is matched again and need not be drawn
+            int skipNew = 0, skipOld = 0;
+            for (int d = 1; d <= LookAhead; d++)
+            {
+                if (j + d < commands.Length && Same(i, in commands[j + d], textures[j + d])) { skipNew = d; break; }
+                if (i + d < _count && Same(i + d, in commands[j], textures[j])) { skipOld = d; break; }
+            }
+            if (skipNew > 0)
+            {
+                for (int k = 0; k < skipNew; k++) region.Add(boxes[j + k]);
+                j += skipNew;
+            }
+            else if (skipOld > 0)
+            {
+                for (int k = 0; k < skipOld; k++) region.Add(_boxes[i + k]);
+                i += skipOld;
+            }
+            else
+            {
+                region.Add(_boxes[i++]);
+                region.Add(boxes[j++]);
+            }
         }
-        return true;
+        for (; i < _count; i++, changed = true) region.Add(_boxes[i]);
+        for (; j < commands.Length; j++, changed = true) region.Add(boxes[j]);
+        // only see-through commands changed: the pixels are the same
+        return changed && !region.IsEmpty ? FrameChange.Region : FrameChange.Same;
     }
 
     /// <summary>Notes what was just drawn.</summary>
-    public void Remember(ReadOnlySpan<DrawCommand> commands, Vector2 size, Colour background, TextureLookup textureOf)
+    public void Remember(ReadOnlySpan<DrawCommand> commands, ReadOnlySpan<uint> textures, ReadOnlySpan<PixelRect> boxes,
+        Vector2 size, Colour background, in ViewTransform view)
     {
         if (_commands.Length < commands.Length)
         {
             int length = Math.Max(commands.Length, _commands.Length * 2);
             _commands = new DrawCommand[length];
             _textures = new uint[length];
+            _boxes = new PixelRect[length];
         }
-        for (int i = 0; i < commands.Length; i++)
-        {
-            _commands[i] = commands[i];
-            _textures[i] = textureOf(in commands[i]);
-        }
+        commands.CopyTo(_commands);
+        textures[..commands.Length].CopyTo(_textures);
+        boxes[..commands.Length].CopyTo(_boxes);
         // what the old, longer list held past the new end is let go
         if (_count > commands.Length) Array.Clear(_commands, commands.Length, _count - commands.Length);
         _count = commands.Length;
         _size = size;
         _background = background;
+        _view = ViewKey.Of(in view);
     }
 
-    /// <summary>Forgets the last picture, so the next frame is drawn whatever it holds.</summary>
+    /// <summary>Forgets the last picture, so the next frame is drawn whole whatever it holds.</summary>
     public void Forget() => _count = -1;
+
+    private bool Same(int old, in DrawCommand now, uint texture) => _textures[old] == texture && now.DrawsTheSameAs(in _commands[old]);
+
+    // a view is a flat mapping: where three points land fixes it
+    private readonly record struct ViewKey(Vector2 Origin, Vector2 UnitX, Vector2 UnitY)
+    {
+        public static ViewKey Of(in ViewTransform view) =>
+            new(view.ToPixels(Vector2.Zero), view.ToPixels(Vector2.UnitX), view.ToPixels(Vector2.UnitY));
+    }
 }

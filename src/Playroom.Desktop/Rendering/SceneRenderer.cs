@@ -9,7 +9,9 @@ namespace Playroom.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's draw list into the window's picture once a frame (hooked to the world's draw
 /// phase): quads with their tint and alphas, fills (bands and pies), scroll views' clip boxes, and text.
-/// Consecutive quads with one texture go to the GPU as one batch. Allocates nothing once warm.
+/// Consecutive quads with one texture go to the GPU as one batch. Where the window keeps what it showed, a frame
+/// that changed only a few places draws only the boxes round them (see <see cref="DrawRegions"/>). Allocates
+/// nothing once warm.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -19,11 +21,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly RaylibTextMeasurer _measurer;
     private readonly TextLayoutCache _layouts;
     private ViewTransform _view;
-    private bool _scissorOn;
-    private int _scissorX, _scissorY, _scissorW, _scissorH;
+    private bool _scissorOn; // a clip box holds, not the frame's own box
+    private PixelRect _scissor;
+    private PixelRect _base; // the box being drawn: the whole picture, or one box of the region
     private bool _hooked;
     private readonly DrawnFrame _drawn = new();
-    private readonly DrawnFrame.TextureLookup _textureLookup;
+    private readonly FrameRegion _region = new();
+    private uint[] _nowTextures = new uint[256];
+    private PixelRect[] _nowBoxes = new PixelRect[256];
+    private int _regionFrames;
+    private PixelRect _pointerWas, _pointerNow;
+
+    // past this share of the picture a region is drawn whole: the boxes' passes over the list cost more than they save
+    private const float WholeShare = 0.5f;
+
+    // a whole frame now and then, so nothing a box missed could stay on screen for long
+    private const int WholeEvery = 120;
 
     public SceneRenderer(World world, TextureStore textures, FontLibrary fonts, RaylibTextMeasurer measurer)
     {
@@ -32,7 +45,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _fonts = fonts;
         _measurer = measurer;
         _layouts = new TextLayoutCache(measurer);
-        _textureLookup = TextureIdOf;
     }
 
     /// <summary>The size in pixels of the picture drawn into (1920x1080 unless the window draws at its own size).</summary>
@@ -56,8 +68,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>True when the last frame was left out as unchanged.</summary>
     public bool LastSkipped { get; private set; }
 
-    /// <summary>Called before the first drawing call of a frame (the window makes its picture the target there).</summary>
-    public Action? BeforeDrawing { get; set; }
+    /// <summary>How the last frame was drawn: not at all, only its changed boxes, or whole.</summary>
+    public FrameChange LastChange { get; private set; }
+
+    /// <summary>
+    /// Set each frame: true when the frame is drawn straight into the window (<see cref="WindowOffset"/>) and the
+    /// window still holds the last picture, so a frame that changed only some places draws only the boxes round them
+    /// (<see cref="SkipUnchanged"/> must be on too). Off, every drawn frame is drawn whole.
+    /// </summary>
+    public bool DrawRegions { get; set; }
+
+    /// <summary>
+    /// Called before the first drawing call of a frame (the window makes its picture the target there), with the
+    /// boxes the frame draws, in picture pixels, or null when it draws the whole picture.
+    /// </summary>
+    public Action<FrameRegion?>? BeforeDrawing { get; set; }
+
+    /// <summary>
+    /// Where something the window draws over the picture (the child lock's pointer) stood when the last frame was
+    /// shown and where it goes this frame, in window pixels (empty: not drawn). Under it the picture is drawn afresh.
+    /// </summary>
+    public void Overlay(PixelRect was, PixelRect now)
+    {
+        var (ox, oy) = WindowOffset ?? (0, 0);
+        _pointerWas = was.Offset(-ox, -oy);
+        _pointerNow = now.Offset(-ox, -oy);
+    }
 
     /// <summary>Draws in the world's draw phase from now on.</summary>
     public void Hook()
@@ -84,31 +120,83 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var background = camera?.BackgroundColour ?? Colour.Black;
         _layouts.Sweep(_world.HierarchyVersion);
         var commands = list.Commands;
-        // an idle scene draws the same list frame after frame: the picture already shows it
-        LastSkipped = SkipUnchanged && _drawn.Matches(commands, PictureSize, background, _textureLookup);
-        if (LastSkipped) return;
-        BeforeDrawing?.Invoke();
         _view = ViewTransform.Of(camera, PictureSize);
-        Raylib.ClearBackground(ToColor(background));
+        var change = SkipUnchanged ? Compare(commands, background) : FrameChange.Whole;
+        LastChange = change;
+        LastSkipped = change == FrameChange.Same;
+        if (LastSkipped) return;
+        BeforeDrawing?.Invoke(change == FrameChange.Region ? _region : null);
+        var whole = new PixelRect(0, 0, (int)PictureSize.X, (int)PictureSize.Y);
+        if (change == FrameChange.Whole)
+        {
+            _regionFrames = 0;
+            DrawBox(commands, whole, background, cull: false);
+        }
+        else
+        {
+            _regionFrames++;
+            // each box is drawn from the background up, so the boxes may meet without harm
+            for (int r = 0; r < _region.Count; r++) DrawBox(commands, _region[r], background, cull: true);
+            SetBase(whole);
+        }
+        EndClip();
+        LastCommandCount = commands.Length;
+        if (SkipUnchanged) _drawn.Remember(commands, _nowTextures, _nowBoxes, PictureSize, background, in _view);
+    }
 
+    /// <summary>Draws the next frame whole whatever it holds (the picture it would have kept is gone).</summary>
+    public void ForgetDrawnFrame() => _drawn.Forget();
+
+    // what this frame must draw: nothing, the boxes of what changed (in _region), or the whole picture
+    private FrameChange Compare(ReadOnlySpan<DrawCommand> commands, Colour background)
+    {
+        if (_nowTextures.Length < commands.Length)
+        {
+            int length = Math.Max(commands.Length, _nowTextures.Length * 2);
+            _nowTextures = new uint[length];
+            _nowBoxes = new PixelRect[length];
+        }
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
-            if (c.Colour.A <= 0f && (!c.HasOutline || c.OutlineColour.A <= 0f)) continue;
+            _nowTextures[i] = c.Kind == DrawKind.Text ? 0u : TextureOf(in c);
+            _nowBoxes[i] = CommandBounds.Of(in c, in _view, PictureSize, _layouts, _measurer);
+        }
+        _region.Clear();
+        var change = _drawn.Compare(commands, _nowTextures, _nowBoxes, PictureSize, background, in _view, _region);
+        var pointerWas = _pointerWas;
+        var pointerNow = _pointerNow;
+        _pointerWas = _pointerNow = PixelRect.Empty;
+        if (change == FrameChange.Whole) return change;
+        if (pointerWas != pointerNow)
+        {
+            _region.Add(pointerWas);
+            _region.Add(pointerNow);
+            change = FrameChange.Region;
+        }
+        if (change == FrameChange.Same) return change;
+        // the pointer is drawn over every drawn frame: under it the picture must be fresh, or it would show twice
+        _region.Add(pointerNow);
+        bool small = _region.Area <= PictureSize.X * PictureSize.Y * WholeShare;
+        return DrawRegions && WindowOffset is not null && small && _regionFrames < WholeEvery ? FrameChange.Region : FrameChange.Whole;
+    }
+
+    // the background, then every command reaching the box, held inside it
+    private void DrawBox(ReadOnlySpan<DrawCommand> commands, PixelRect box, Colour background, bool cull)
+    {
+        SetBase(box);
+        Raylib.ClearBackground(ToColor(background));
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (!CommandBounds.Shows(in c)) continue;
+            if (cull && !_nowBoxes[i].Intersects(box)) continue;
             Clip(in c);
             if (c.Kind == DrawKind.Text) DrawText(in c);
             else if (c.FillMethod == ImageFillMethod.Radial360) DrawRadial(in c);
             else DrawQuad(in c);
         }
-        EndClip();
-        LastCommandCount = commands.Length;
-        if (SkipUnchanged) _drawn.Remember(commands, PictureSize, background, _textureLookup);
     }
-
-    /// <summary>Draws the next frame whatever it holds (the picture it would have kept is gone).</summary>
-    public void ForgetDrawnFrame() => _drawn.Forget();
-
-    private uint TextureIdOf(in DrawCommand c) => c.Kind == DrawKind.Text ? 0u : TextureOf(in c);
 
     private void DrawQuad(in DrawCommand c)
     {
@@ -173,63 +261,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawText(in DrawCommand c)
     {
-        string? text = c.Text;
-        if (string.IsNullOrEmpty(text) || !(c.FontSize > 0f)) return;
-        float unit = c.UnitScale > 0f ? c.UnitScale : Canvas.WorldUnitsPerUIUnit;
-        float widthUi = Vector2.Distance(c.LowerLeft, c.LowerRight) / unit;
-        float heightUi = Vector2.Distance(c.LowerLeft, c.UpperLeft) / unit;
-
-        var ul = _view.ToPixels(c.UpperLeft);
-        var across = _view.ToPixels(c.UpperRight) - ul;
-        var down = _view.ToPixels(c.LowerLeft) - ul;
-        float acrossLength = across.Length();
-        float downLength = down.Length();
-        // pixels per UI unit; a box with no width still shows unwrapped text at the canvas's scale
-        float perUi = heightUi > 1e-4f ? downLength / heightUi : unit * _view.Scale.Y;
-        float size = c.FontSize * perUi;
-        if (size < 1f) return;
-        Vector2 right = acrossLength > 1e-4f ? across / acrossLength : Vector2.UnitX;
-        Vector2 downward = downLength > 1e-4f ? down / downLength : new Vector2(-right.Y, right.X);
-        float rotation = MathF.Atan2(right.Y, right.X) * (180f / MathF.PI);
-        bool upright = MathF.Abs(rotation) < 0.01f;
-
-        var lines = _layouts.Get(c.Source, text, c.WordWrap ? widthUi : 0f, c.FontSize, out var widths);
-        float lineHeight = _measurer.LineHeight(c.FontSize);
-        float blockHeight = (lines.Count - 1) * lineHeight + c.FontSize;
-        float top = VerticalOf(c.Alignment) switch
-        {
-            0 => 0f,
-            1 => (heightUi - blockHeight) * 0.5f,
-            _ => heightUi - blockHeight,
-        };
-        int horizontal = HorizontalOf(c.Alignment);
+        var placement = TextPlacement.Of(in c, in _view, _layouts, _measurer);
+        if (placement.IsEmpty) return;
+        string text = c.Text!;
+        float rotation = placement.Rotation;
         var colour = ToColor(c.Colour);
         var outline = ToColor(c.OutlineColour);
-        float outlinePx = c.OutlineWidth * perUi;
-
+        float outlinePx = c.OutlineWidth * placement.PerUi;
+        var lines = placement.Lines;
         for (int i = 0; i < lines.Count; i++)
         {
             var (start, length) = lines[i];
             if (length == 0) continue;
             var span = text.AsSpan(start, length);
-            float w = widths[i];
-            float x = horizontal switch
-            {
-                0 => 0f,
-                1 => (widthUi - w) * 0.5f,
-                _ => widthUi - w,
-            };
-            var at = ul + right * (x * perUi) + downward * ((top + i * lineHeight) * perUi);
-            if (upright) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+            var at = placement.LineOrigin(i);
             if (c.HasOutline && outlinePx > 0f && outline.A > 0)
             {
                 for (int k = 0; k < 8; k++)
                 {
                     var offset = Ring(k) * outlinePx;
-                    _fonts.DrawRotated(span, at + offset, rotation, size, outline);
+                    _fonts.DrawRotated(span, at + offset, rotation, placement.Size, outline);
                 }
             }
-            if (colour.A > 0) _fonts.DrawRotated(span, at, rotation, size, colour);
+            if (colour.A > 0) _fonts.DrawRotated(span, at, rotation, placement.Size, colour);
         }
     }
 
@@ -250,10 +304,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
     }
 
-    private static int VerticalOf(TextAlignment a) => (int)a / 3;
-
-    private static int HorizontalOf(TextAlignment a) => (int)a % 3;
-
     private void Clip(in DrawCommand c)
     {
         if (!c.Clipped)
@@ -261,30 +311,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
             EndClip();
             return;
         }
-        var a = _view.ToPixels(c.ClipMin);
-        var b = _view.ToPixels(c.ClipMax);
-        var min = Vector2.Min(a, b);
-        var max = Vector2.Max(a, b);
-        int x = (int)MathF.Floor(Math.Clamp(min.X, 0f, PictureSize.X));
-        int y = (int)MathF.Floor(Math.Clamp(min.Y, 0f, PictureSize.Y));
-        int w = (int)MathF.Ceiling(Math.Clamp(max.X, 0f, PictureSize.X)) - x;
-        int h = (int)MathF.Ceiling(Math.Clamp(max.Y, 0f, PictureSize.Y)) - y;
-        if (_scissorOn && x == _scissorX && y == _scissorY && w == _scissorW && h == _scissorH) return;
+        var box = CommandBounds.ClipBox(in c, in _view, PictureSize).Intersect(_base);
+        if (_scissorOn && box == _scissor) return;
         // a new box flushes what is batched, so only change it when it changes
         if (_scissorOn && WindowOffset is null) Raylib.EndScissorMode();
-        var (ox, oy) = WindowOffset ?? (0, 0);
-        Raylib.BeginScissorMode(x + ox, y + oy, Math.Max(0, w), Math.Max(0, h));
+        Scissor(box);
         _scissorOn = true;
-        (_scissorX, _scissorY, _scissorW, _scissorH) = (x, y, w, h);
+        _scissor = box;
     }
 
     private void EndClip()
     {
         if (!_scissorOn) return;
         _scissorOn = false;
-        // straight into the window, the picture's own box holds outside the clip boxes
-        if (WindowOffset is var (ox, oy)) Raylib.BeginScissorMode(ox, oy, (int)PictureSize.X, (int)PictureSize.Y);
+        // straight into the window, the box being drawn holds outside the clip boxes
+        if (WindowOffset is not null) Scissor(_base);
         else Raylib.EndScissorMode();
+    }
+
+    // the box the next commands are drawn in (the picture's own box holds all the time straight into the window)
+    private void SetBase(PixelRect box)
+    {
+        EndClip();
+        _base = box;
+        if (WindowOffset is not null) Scissor(box);
+    }
+
+    private void Scissor(PixelRect box)
+    {
+        var (ox, oy) = WindowOffset ?? (0, 0);
+        Raylib.BeginScissorMode(box.Left + ox, box.Top + oy, box.Width, box.Height);
     }
 
     private static void SetColour(Colour c) => Rlgl.Color4ub(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));

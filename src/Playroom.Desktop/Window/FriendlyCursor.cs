@@ -1,4 +1,5 @@
 using System.Numerics;
+using Playroom.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Playroom.Desktop.Window;
@@ -16,6 +17,13 @@ public static class FriendlyCursor
     private static readonly Color Yellow = new(255, 210, 63, 255);
     private static readonly Color Outline = new(91, 58, 41, 255);
     private static readonly Color Shine = new(255, 255, 255, 150);
+
+    /// <summary>The window pixels it covers at a window point.</summary>
+    internal static PixelRect Box(Vector2 at, int windowHeight, bool pressed)
+    {
+        float r = Radius(windowHeight, pressed) + 4f;
+        return PixelRect.Around(at.X - r, at.Y - r, at.X + r, at.Y + r, 2f);
+    }
 
     /// <summary>Draws it at a window point (call between BeginDrawing and EndDrawing).</summary>
     public static void Draw(Vector2 at, int windowHeight, bool pressed)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playroom.Desktop.Native;
+using Playroom.Desktop.Rendering;
 using Playroom.Engine.Logging;
 using Raylib_cs;
 using Letterbox = Playroom.Engine.UI.Letterbox;
@@ -10,7 +11,9 @@ namespace Playroom.Desktop.Window;
 /// The game's window. Everything is drawn into a picture of 1920x1080 (or, once asked, at the size it shows
 /// at, straight into the window), which is shown as large as fits, centred, with black bars; the pointer is mapped back into
 /// reference pixels (y up). F11 toggles full screen (under the child lock it stays full screen until a grown-up
-/// lets it go); Escape is the back key, never a quit key; the close button ends the loop.
+/// lets it go); Escape is the back key, never a quit key; the close button ends the loop. Drawn straight into the
+/// window, a frame may draw and show only some boxes of it (<see cref="BeginPicture(FrameRegion?)"/>) where the
+/// window is known to keep the last picture in its back buffer.
 /// </summary>
 public sealed unsafe class GameWindow : IDisposable
 {
@@ -54,10 +57,15 @@ public sealed unsafe class GameWindow : IDisposable
     private Letterbox _shownLetterbox;
     private Vector2 _shownMouse;
     private bool _shownMouseDown;
+    private readonly GlxPresent? _glx;
+    private bool _backHoldsShown; // the back buffer holds the picture on screen, to the pixel
+    private FrameRegion? _region; // the boxes this frame draws; null: the whole window
+    private PixelRect _pointerShown;
 
     private GameWindow(RenderTexture2D picture)
     {
         _picture = picture;
+        _glx = GlxPresent.Open();
         UpdateLetterbox();
     }
 
@@ -116,11 +124,26 @@ public sealed unsafe class GameWindow : IDisposable
     /// <summary>How many frames drew their picture and showed it.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>How many of those drew and showed only the boxes that changed.</summary>
+    public long FramesInBoxes { get; private set; }
+
     /// <summary>
-    /// True when this frame must draw and show its picture even if it would draw what was shown last: the window's
-    /// size changed, the drawn pointer moved, or the picture has stood long enough that the screen may have lost it.
+    /// True when this frame must draw and show its whole picture even if it would draw what was shown last: the
+    /// window's size changed, or the picture has stood long enough that the screen may have lost it.
     /// </summary>
     public bool MustDraw { get; private set; }
+
+    /// <summary>
+    /// True when this frame draws straight into the window and the back buffer holds what the screen shows, so the
+    /// frame may draw and show only the boxes that changed.
+    /// </summary>
+    internal bool KeepsShownPicture => _direct && _backHoldsShown && !MustDraw;
+
+    /// <summary>Where the child lock's pointer stood when the last frame was shown (window pixels; empty when not drawn).</summary>
+    internal PixelRect PointerWas => _pointerShown;
+
+    /// <summary>Where the child lock's pointer is drawn this frame (window pixels; empty when not drawn).</summary>
+    internal PixelRect PointerNow { get; private set; }
 
     /// <summary>The window's width in screen pixels.</summary>
     public int Width => Raylib.GetScreenWidth();
@@ -206,8 +229,10 @@ public sealed unsafe class GameWindow : IDisposable
         }
         UpdateLetterbox();
         ChooseTarget();
-        MustDraw = ++_framesSinceShown >= ShowAgainFrames || Letterbox != _shownLetterbox
-                   || (_cursorHidden && (Raylib.GetMousePosition() != _shownMouse || Raylib.IsMouseButtonDown(MouseButton.Left) != _shownMouseDown));
+        MustDraw = ++_framesSinceShown >= ShowAgainFrames || Letterbox != _shownLetterbox;
+        PointerNow = _cursorHidden && Raylib.IsCursorOnScreen()
+            ? FriendlyCursor.Box(Raylib.GetMousePosition(), Height, Raylib.IsMouseButtonDown(MouseButton.Left))
+            : PixelRect.Empty;
 
         Pointer = Letterbox.WindowToReference(Raylib.GetMousePosition());
         PointerInside = Letterbox.Contains(Pointer);
@@ -221,14 +246,28 @@ public sealed unsafe class GameWindow : IDisposable
     }
 
     /// <summary>Makes the picture the drawing target for the rest of the frame (once a frame; later calls do nothing).</summary>
-    public void BeginPicture()
+    public void BeginPicture() => BeginPicture(null);
+
+    /// <summary>
+    /// Makes the picture the drawing target for the rest of the frame (once a frame; later calls do nothing). With a
+    /// region (only while <see cref="KeepsShownPicture"/>) the frame draws only its boxes (picture pixels), the rest
+    /// of the window keeps what it shows, and only those boxes and the pointer's are shown.
+    /// </summary>
+    internal void BeginPicture(FrameRegion? region)
     {
         if (_inFrame) return;
+        _region = _direct && _backHoldsShown ? region : null;
         if (_direct)
         {
             // the bars black, then everything moved into the picture's place and kept inside it
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
+            if (_region is null) Raylib.ClearBackground(Color.Black);
+            else
+            {
+                // the pointer may stand on a bar: where it was and where it goes is black again before the picture
+                ClearBlack(_pointerShown);
+                ClearBlack(PointerNow);
+            }
             Rlgl.PushMatrix();
             Rlgl.Translatef(_boxX, _boxY, 0f);
             Raylib.BeginScissorMode(_boxX, _boxY, _boxW, _boxH);
@@ -288,14 +327,52 @@ public sealed unsafe class GameWindow : IDisposable
         else Raylib.PollInputEvents(); // what the swap would have done
     }
 
-    // the frame already stands in the window: the friendly pointer over it, then the swap
+    private static void ClearBlack(PixelRect box)
+    {
+        if (box.IsEmpty) return;
+        Raylib.BeginScissorMode(box.Left, box.Top, box.Width, box.Height);
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndScissorMode();
+    }
+
+    // the frame already stands in the window: the friendly pointer over it, then the swap (or the boxes shown)
     private void ShowDirect()
     {
+        var pointerWas = _pointerShown;
         NoteShown();
-        if (_cursorHidden && Raylib.IsCursorOnScreen())
-            FriendlyCursor.Draw(_shownMouse, Height, _shownMouseDown);
+        if (!PointerNow.IsEmpty) FriendlyCursor.Draw(_shownMouse, Height, _shownMouseDown);
         Pace();
+        var region = _region;
+        _region = null;
+        if (_glx is { CopiesBoxes: true })
+        {
+            // shown by copying boxes of the back buffer, which thereby stays as drawn
+            Rlgl.DrawRenderBatchActive();
+            int height = Height;
+            if (region is null) _glx.Show(0, 0, Width, height, height);
+            else
+            {
+                FramesInBoxes++;
+                for (int i = 0; i < region.Count; i++)
+                {
+                    var box = region[i];
+                    _glx.Show(box.Left + _boxX, box.Top + _boxY, box.Width, box.Height, height);
+                }
+                ShowBox(pointerWas, height);
+                ShowBox(PointerNow, height);
+            }
+            Raylib.PollInputEvents(); // what the swap would have done
+            _backHoldsShown = true;
+            return;
+        }
         Raylib.EndDrawing();
+        _backHoldsShown = _glx is not null && _glx.BackBufferHoldsShown();
+    }
+
+    private void ShowBox(PixelRect box, int height)
+    {
+        var inside = box.Intersect(new PixelRect(0, 0, Width, height));
+        _glx!.Show(inside.Left, inside.Top, inside.Width, inside.Height, height);
     }
 
     private void NoteShown()
@@ -305,6 +382,7 @@ public sealed unsafe class GameWindow : IDisposable
         _shownLetterbox = Letterbox;
         _shownMouse = Raylib.GetMousePosition();
         _shownMouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _pointerShown = PointerNow;
     }
 
     // the picture letterboxed in the window, the friendly pointer over it, then the swap (which reads the input)
@@ -318,9 +396,10 @@ public sealed unsafe class GameWindow : IDisposable
         var source = new Rectangle(0, 0, _picture.Texture.Width, -_picture.Texture.Height);
         var target = new Rectangle(box.OffsetX, box.OffsetY, box.PictureWidth, box.PictureHeight);
         Raylib.DrawTexturePro(_picture.Texture, source, target, Vector2.Zero, 0f, Color.White);
-        if (_cursorHidden && Raylib.IsCursorOnScreen())
-            FriendlyCursor.Draw(_shownMouse, Height, _shownMouseDown);
+        if (!PointerNow.IsEmpty) FriendlyCursor.Draw(_shownMouse, Height, _shownMouseDown);
         Raylib.EndDrawing();
+        // the next frame straight into the window starts whole
+        _backHoldsShown = false;
     }
 
     // holds a frame until its turn comes, a sixtieth of a second after the last (vsync, where the display honours it, waits in the swap)
