@@ -174,7 +174,13 @@ public sealed class GiftBagTests
         Assert.Same(bag.modelPropsSpr[bag.panel3PropsCount + 1], bag.modelParts[1]!.GetComponent<Image>()!.Sprite);
         Assert.True(bag.doneBtn!.ActiveSelf);
 
+        // the panels leave as the wardrobe's do: the parts panel slides off to the right, the props panel shrinks
+        var partsAt = bag.panel2S!.Transform.LocalPosition;
         host.TapObject(bag.doneBtn);
+        host.Advance(DressPanels.OutTime * 0.6f);
+        Assert.True(bag.panel2S.ActiveInHierarchy && bag.panel3S!.ActiveInHierarchy, "the panels went without moving");
+        Assert.True(bag.panel2S.Transform.LocalPosition.X > partsAt.X + 100f, "the parts panel is not sliding away");
+        Assert.InRange(bag.panel3S.Transform.LocalScale.X, 0.05f, 0.95f);
         host.Advance(1f);
         Assert.False(bag.panel2S!.ActiveInHierarchy);
         Assert.False(bag.panel3S!.ActiveInHierarchy);

@@ -53,6 +53,7 @@ internal sealed record ScrollDressupTask(string Name, Vector2 At) : TaskPlan(Nam
 
         // the parts panel: a button a part
         var panel2 = Picture(b, holder, Name + "Parts", "ui/panel", ActivityKit.At(root, PanelAt), new Vector2(220f, Cell * Parts.Length + 50f));
+        var partsMotion = panel2.Add<Animator>(a => a.Controller = DressPanels.Slide(panel2.Transform.LocalPosition));
         var list = Box(b, panel2, Name + "PartList", Vector2.Zero, new Vector2(200f, Cell * Parts.Length));
         var buttons = new SceneObject?[Parts.Length];
         for (int p = 0; p < Parts.Length; p++)
@@ -70,7 +71,7 @@ internal sealed record ScrollDressupTask(string Name, Vector2 At) : TaskPlan(Nam
         // window's top
         float view = perPart * Pitch - Travel;
         var panel3 = Picture(b, holder, Name + "Props", "ui/panel", ActivityKit.At(root, PanelAt + new Vector2(-250f, 0f)), new Vector2(250f, view + 300f));
-        panel3.Add<Animator>(a => a.Controller = DressPanels.ScrollPop);
+        var propsMotion = panel3.Add<Animator>(a => a.Controller = DressPanels.ScrollPop);
         var window = Box(b, panel3, Name + "Window", Vector2.Zero, new Vector2(210f, view));
         window.Add<Image>(im => im.Colour = Colour.Clear); // a drag between the props scrolls them
         var column = Box(b, window, Name + "Column", Vector2.Zero, new Vector2(190f, perPart * Pitch));
@@ -132,7 +133,14 @@ internal sealed record ScrollDressupTask(string Name, Vector2 At) : TaskPlan(Nam
         sticker.SetActive(false);
 
         var done = Picture(b, holder, Name + "Done", "dress/done", ActivityKit.At(root, DoneAt));
-        done.Add<CustomButton>(c => c.OnClick.Add(m, nameof(DressupManagerWOVideoAd.LevelFinished)));
+        // the dress-up sends "Out" to the paged panels only: the done button sends the scrolling ones away alike
+        done.Add<CustomButton>(c => c.OnClick
+            .Add(m, nameof(DressupManagerWOVideoAd.LevelFinished))
+            .Add(() =>
+            {
+                partsMotion.SetTrigger("Out");
+                propsMotion.SetTrigger("Out");
+            }));
         done.SetActive(false);
 
         int stickers = Array.FindIndex(Parts, p => p.Stickers);
@@ -153,7 +161,6 @@ internal sealed record ScrollDressupTask(string Name, Vector2 At) : TaskPlan(Nam
         m.rewardParticle = s.Star;
         m.levelMode = Look;
         m.isruntimePropSprChangeMode = true;
-        m.isLastHide = true;
         m.hitValue = 2.2f;
         // a child who waits is shown the next move: a part's button, or a prop to its part
         holder.Add<DressHintAgain>(h =>
@@ -163,7 +170,7 @@ internal sealed record ScrollDressupTask(string Name, Vector2 At) : TaskPlan(Nam
             h.partButtons = buttons;
         });
         Editor?.Invoke(m);
-        // the model and its stickers stay when the panels go: only the holder hides itself
+        // the model and its stickers stay when the panels go: they slide and shrink away on "Out" and switch themselves off
         return new DressupStep(root, m);
     }
 }
