@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Playroom.Game.Core;
 using Playroom.Game.Shell;
 
@@ -452,9 +453,11 @@ public sealed class DressupManagerWOVideoAd : Behaviour
         {
             if (d < runObjHitVal)
             {
-                var copy = CommonManager.CreateSceneObject(extra, btn.GetSprite(), btn.Transform.Position, part?.Transform, 50f);
-                if (copy is not null) copy.Name = "Sticker" + g.ToString(CultureInfo.InvariantCulture);
+                var copy = CommonManager.CreateSceneObject(extra, btn.GetSprite(), btn.Transform.Position, part?.Transform, StickerSize);
+                if (copy is not null) copy.Name = StickerName + g.ToString(CultureInfo.InvariantCulture);
                 PlayReveal(btn);
+                SaveChoice(curPartID, g);
+                SaveStickers();
                 LevelDoneCheck();
             }
         }
@@ -606,7 +609,77 @@ public sealed class DressupManagerWOVideoAd : Behaviour
         if (!curObj.Exists()) return;
         var part = Entry(modelParts, runtimeObjPartId);
         if (Vector3.Distance(curObj!.Transform.Position, part.GetPosition()) > runObjHitVal) curObj.Transform.Position = dupStartPos;
-        else SettingsManager.Instance?.DropSnd();
+        else
+        {
+            SettingsManager.Instance?.DropSnd();
+            SaveStickers();
+        }
+    }
+
+    // a sticker part's look is its stickers: the prop and the place on the part of each, as "prop:x:y" joined by ';'
+    private string StickersKey => "DecorParts" + levelMode + runtimeObjPartId.ToString(CultureInfo.InvariantCulture) + "Stickers";
+
+    private const string StickerName = "Sticker";
+    private const float StickerSize = 50f;
+
+    private void SaveStickers()
+    {
+        var part = Entry(modelParts, runtimeObjPartId);
+        if (!isSpriteSetMode || !part.Exists()) return;
+        var look = new StringBuilder();
+        var t = part!.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var sticker = t.GetChild(i);
+            if (!StickerProp(sticker.SceneObject.Name, out int g)) continue;
+            if (look.Length > 0) look.Append(';');
+            var at = sticker.LocalPosition;
+            look.Append(g.ToString(CultureInfo.InvariantCulture)).Append(':')
+                .Append(at.X.ToString("0.#", CultureInfo.InvariantCulture)).Append(':')
+                .Append(at.Y.ToString("0.#", CultureInfo.InvariantCulture));
+        }
+
+        Preferences.SetString(StickersKey, look.ToString());
+    }
+
+    private static bool StickerProp(string name, out int g)
+    {
+        g = -1;
+        return name.StartsWith(StickerName, StringComparison.Ordinal)
+            && int.TryParse(name.AsSpan(StickerName.Length), NumberStyles.None, CultureInfo.InvariantCulture, out g);
+    }
+
+    // puts the saved stickers back on the sticker part, once (a part that has stickers already keeps them); an entry
+    // that is not a prop at a place is logged and passed over
+    private void RestoreStickers(SceneObject? part)
+    {
+        if (!part.Exists()) return;
+        var t = part!.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (StickerProp(t.GetChild(i).SceneObject.Name, out _)) return;
+        string look = Preferences.GetString(StickersKey, "");
+        if (look.Length == 0) return;
+        if (!extra.Exists())
+        {
+            Log.Warn("DressupManagerWOVideoAd on '" + Name + "': no sticker template to put the saved stickers back with");
+            return;
+        }
+
+        foreach (string entry in look.Split(';'))
+        {
+            var f = entry.Split(':');
+            if (f.Length != 3 || !int.TryParse(f[0], NumberStyles.None, CultureInfo.InvariantCulture, out int g) || g >= modelPropsSpr.Length
+                || modelPropsSpr[g] is null
+                || !float.TryParse(f[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) || !float.IsFinite(x)
+                || !float.TryParse(f[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) || !float.IsFinite(y))
+            {
+                Log.Warn("DressupManagerWOVideoAd on '" + Name + "': saved sticker '" + entry + "' is not a prop at a place");
+                continue;
+            }
+
+            var copy = CommonManager.CreateSceneObject(extra, modelPropsSpr[g], t.TransformPoint(new Vector3(x, y, 0f)), t, StickerSize);
+            if (copy is not null) copy.Name = StickerName + g.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>A tap on a prop button; a prop that cannot be dragged says which it is.</summary>
@@ -757,11 +830,17 @@ public sealed class DressupManagerWOVideoAd : Behaviour
         isVideoAdAvailable = true;
     }
 
-    /// <summary>Dresses every part as saved (a part never dressed wears its first prop).</summary>
+    /// <summary>Dresses every part as saved (a part never dressed wears its first prop); a sticker part gets its stickers back.</summary>
     public void GetModelSprites()
     {
         for (int p = 0; p < modelParts.Length; p++)
         {
+            if (isRuntimeObjCreateMode && p == runtimeObjPartId)
+            {
+                RestoreStickers(modelParts[p]);
+                continue;
+            }
+
             int s = Preferences.GetInt("DecorParts" + levelMode + p.ToString(CultureInfo.InvariantCulture), p * panel3PropsCount);
             var dummy = Entry(modelPartsDummy, p);
             if (Array.IndexOf(colorPartIds, p) >= 0)

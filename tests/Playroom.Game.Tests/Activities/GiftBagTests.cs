@@ -3,6 +3,7 @@ using Playroom.Content.Scenes;
 using Playroom.Content.Scenes.Kit;
 using Playroom.Engine.Assets;
 using Playroom.Engine.Core;
+using Playroom.Engine.Logging;
 using Playroom.Engine.Storage;
 using Playroom.Engine.UI;
 using Playroom.Game.Activities;
@@ -18,9 +19,9 @@ public sealed class GiftBagTests
     private const int StickerPart = 3;
 
     // the workshop played up to its gift bag
-    private static (HeadlessHost Host, LevelPlayer Player, DressupManagerWOVideoAd Bag) ToGiftBag()
+    private static (HeadlessHost Host, LevelPlayer Player, DressupManagerWOVideoAd Bag) ToGiftBag(MemoryPreferences? prefs = null)
     {
-        var prefs = new MemoryPreferences();
+        prefs ??= new MemoryPreferences();
         prefs.SetInt("Grade", 2);
         var host = ScenePlay.Host(L1.Name, prefs);
         var player = new LevelPlayer(host, 2);
@@ -151,6 +152,91 @@ public sealed class GiftBagTests
         host.Advance(0.3f);
         Assert.InRange(column.AnchoredPosition.Y, 100f, 370f);
         Assert.True(up.ActiveSelf && down.ActiveSelf, "half way, the arrows do not both show");
+    }
+
+    // Kitty's kitchen in a new run, played up to the gift's arrival: the bag as it comes to the party
+    private static (HeadlessHost Host, DressupManagerWOVideoAd Look) GiftAtTheParty(MemoryPreferences prefs)
+    {
+        prefs.SetInt("Grade", 3);
+        var host = ScenePlay.Host(L1.Name, prefs);
+        var kitchen = new LevelPlayer(host, 3);
+        var gift = kitchen.Flow.objs.Single(o => o!.Name == "GiftArrives")!;
+        foreach (var root in kitchen.Flow.objs.TakeWhile(o => o != gift)) kitchen.PlayStep(root!);
+        kitchen.WaitUntilReady(gift);
+        host.Advance(1f);
+        return (host, gift.GetComponent<DressupManagerWOVideoAd>()!);
+    }
+
+    private static (Sprite? Art, Vector3 At)[] LookOfStickers(SceneObject part) =>
+        [.. Enumerable.Range(0, part.Transform.ChildCount).Select(i => part.Transform.GetChild(i))
+            .Select(t => (t.SceneObject.GetComponent<Image>()!.Sprite, t.LocalPosition))];
+
+    [Fact]
+    public void The_decorated_bag_comes_to_the_kitchen_party_as_it_was_made_after_the_game_was_restarted()
+    {
+        var prefs = new MemoryPreferences();
+        var (host, player, bag) = ToGiftBag(prefs);
+        for (int p = 0; p < StickerPart; p++)
+        {
+            DressTasks.OpenPart(player, bag, p);
+            player.Drop(DressTasks.Cells(bag)[p + 2], bag.modelParts[p]!.Transform.Position);
+            host.Advance(0.8f);
+        }
+        var area = bag.modelParts[StickerPart]!;
+        DressTasks.OpenPart(player, bag, StickerPart);
+        player.Drop(DressTasks.Cells(bag)[0], area.Transform.Position + new Vector3(1.1f, -0.9f, 0f));
+        host.Advance(0.5f);
+        player.Drop(DressTasks.Cells(bag)[1], area.Transform.Position + new Vector3(-0.8f, 0.5f, 0f));
+        host.Advance(0.5f);
+        // a sticker moved about afterwards is kept where it was moved to
+        player.Drop(StickersOn(bag)[0], area.Transform.Position + new Vector3(-1f, -1f, 0f));
+        host.Advance(0.5f);
+        var colour = bag.modelParts[0]!.GetComponent<Image>()!.Colour;
+        var ribbon = bag.modelParts[1]!.GetComponent<Image>()!.Sprite;
+        var tag = bag.modelParts[2]!.GetComponent<Image>()!.Sprite;
+        var stickers = LookOfStickers(area);
+        Assert.Equal(2, stickers.Length);
+        host.TapObject(bag.doneBtn!);
+        host.Advance(1f);
+
+        var (party, look) = GiftAtTheParty(prefs);
+        Assert.Equal(colour, look.modelParts[0]!.GetComponent<Image>()!.Colour);
+        Assert.Same(ribbon, look.modelParts[1]!.GetComponent<Image>()!.Sprite);
+        Assert.Same(tag, look.modelParts[2]!.GetComponent<Image>()!.Sprite);
+        Assert.All(look.modelParts, part => Assert.True(part!.ActiveInHierarchy, "'" + part.Name + "' does not show at the party"));
+        var again = LookOfStickers(look.modelParts[StickerPart]!);
+        Assert.Equal(stickers.Length, again.Length);
+        for (int i = 0; i < again.Length; i++)
+        {
+            Assert.Same(stickers[i].Art, again[i].Art);
+            GameFixture.Near(stickers[i].At, again[i].At, 0.1f);
+            var shown = look.modelParts[StickerPart]!.Transform.GetChild(i).SceneObject;
+            Assert.True(shown.ActiveInHierarchy);
+            Assert.Null(shown.GetComponent<PointerHooks>());
+        }
+        Assert.True(party.Shows("CarInBag"), "the toy car does not peek out of the bag");
+    }
+
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("2:10:-20", 1)]
+    [InlineData("2:10:-20;5:0:0", 2)]
+    [InlineData("2:10:-20;x;99:1:1;3:NaN:0;4:5;-1:0:0;;3:1e40:0", 1)]
+    public void Saved_stickers_that_are_not_a_prop_at_a_place_are_passed_over_with_a_log_line(string saved, int shown)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString("DecorPartsBag3Stickers", saved);
+        using var log = new LogCapture();
+        var (_, look) = GiftAtTheParty(prefs);
+        var stickers = LookOfStickers(look.modelParts[StickerPart]!);
+        Assert.Equal(shown, stickers.Length);
+        int bad = saved.Length == 0 ? 0 : saved.Split(';').Length - shown;
+        Assert.Equal(bad, log.Count("is not a prop at a place"));
+        if (shown > 0)
+        {
+            Assert.Same(look.modelPropsSpr[2], stickers[0].Art);
+            GameFixture.Near(new Vector3(10f, -20f, 0f), stickers[0].At, 0.01f);
+        }
     }
 
     // the cell's centre lies inside the props window

@@ -174,6 +174,14 @@ internal static class DressTasks
         player.Host.Advance(2f);
         for (int p = 0; p < look.modelParts.Length; p++)
         {
+            if (look.isRuntimeObjCreateMode && p == look.runtimeObjPartId)
+            {
+                // a sticker part wears the stickers saved for it, or none
+                string saved = player.Host.World.Preferences.GetString("DecorParts" + look.levelMode + p + "Stickers", "");
+                Assert.Equal(saved.Length == 0 ? 0 : saved.Split(';').Length, look.modelParts[p]!.Transform.ChildCount);
+                continue;
+            }
+
             int worn = player.Host.World.Preferences.GetInt("DecorParts" + look.levelMode + p, p * look.panel3PropsCount);
             var part = look.modelParts[p]!;
             if (Array.IndexOf(look.colorPartIds, p) >= 0) Assert.Equal(look.modelPropsClrs[worn], part.GetComponent<Image>()!.Colour);

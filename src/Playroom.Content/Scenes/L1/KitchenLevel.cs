@@ -173,6 +173,15 @@ internal static class KitchenLevel
                 Parts = BathroomLevel.WardrobeParts,
                 Look = "Bunny",
             },
+            // Puppy's present from the workshop comes too, decorated as the child made it
+            new GuestTask("GiftArrives", new Vector2(-480f, -150f))
+            {
+                DressedAt = WorkshopLevel.BagAt,
+                Pieces = [WorkshopLevel.CarInBag],
+                Parts = WorkshopLevel.BagParts,
+                Look = "Bag",
+                Hello = 4, // yay
+            },
             // the party can start: blow out the candle with an upward swipe
             new CandleTask("BlowOut", new Vector2(260f, 20f))
             {

@@ -183,15 +183,18 @@ internal static class WorkshopLevel
             new ScrollDressupTask("GiftBag", BagAt + new Vector2(0f, 230f))
             {
                 Look = "Bag",
-                Pieces = [Deco("CarInBag", "items/workshop/toy_car", BagAt + new Vector2(0f, 175f), 0.55f)],
+                Pieces = [CarInBag],
                 Parts = BagParts,
             },
         ]);
 
-    private static readonly Vector2 BagAt = new(-120f, -150f);
+    public static readonly Vector2 BagAt = new(-120f, -150f);
+
+    /// <summary>The toy car peeking out of the gift bag.</summary>
+    public static Piece CarInBag => Deco("CarInBag", "items/workshop/toy_car", BagAt + new Vector2(0f, 175f), 0.55f);
 
     /// <summary>The gift bag's parts, part by part: the bag's colour, its ribbon, its tag, and stickers.</summary>
-    private static DressPart[] BagParts =>
+    public static DressPart[] BagParts =>
     [
         new DressPart("Bag", BagAt, "items/bag/bag_icon",
             [.. BagColours.Select(c => new DressProp("items/bag/bag", c, Icon: "items/bag/bag_icon"))])

@@ -24,7 +24,7 @@ internal sealed record ScrollDressupTask(string Name, Vector2 At) : TaskPlan(Nam
     /// <summary>The model's parts, in drawing order.</summary>
     public DressPart[] Parts { get; init; } = [];
 
-    /// <summary>The dress-up's name (its size rule and any saved keys go by it).</summary>
+    /// <summary>The dress-up's name: its size rule and the saved look ("DecorParts" + name + part) go by it.</summary>
     public string Look { get; init; } = "";
 
     /// <summary>Where the parts panel stands; the props panel stands to its left.</summary>
@@ -160,6 +160,8 @@ internal sealed record ScrollDressupTask(string Name, Vector2 At) : TaskPlan(Nam
         m.doneBtn = done;
         m.rewardParticle = s.Star;
         m.levelMode = Look;
+        // the look is kept under the dress-up's name: a later level shows the bag as it was decorated
+        m.isSpriteSetMode = Look.Length > 0;
         m.isruntimePropSprChangeMode = true;
         m.hitValue = 2.2f;
         // a child who waits is shown the next move: a part's button, or a prop to its part
