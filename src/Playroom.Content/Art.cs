@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Xml;
 using Playroom.Engine.Assets;
+using Playroom.Engine.Core;
 using Playroom.Engine.Logging;
 
 namespace Playroom.Content;
@@ -20,6 +21,11 @@ public static class Art
     private static readonly object Gate = new();
     private static readonly string[] Names = FindNames();
     private static Sprite? _missing;
+
+    // the part of the scene being built whose pictures wait until it shows (see SetAside); builds run on one thread
+    [ThreadStatic] private static SceneObject? _aside;
+
+    static Art() => StaticState.Register(static () => _aside = null);
 
     /// <summary>Every embedded art resource name ("Art/ui/play.svg"), in ordinal order.</summary>
     public static IReadOnlyList<string> All => Names;
@@ -45,15 +51,39 @@ public static class Art
                 Cache[path] = sprite;
             }
         }
-        Asked?.Invoke(sprite);
+        Asked?.Invoke(sprite, _aside);
         return sprite;
     }
 
     /// <summary>
-    /// Raised on every <see cref="Get"/>, cached or not, on the asking thread: a window learns from it which
-    /// pictures each scene asks for while it is built, and loads just those.
+    /// Raised on every <see cref="Get"/>, cached or not, on the asking thread, with the part of the scene it was
+    /// set aside for (null when it is the scene's own): a window learns from it which pictures each scene asks
+    /// for while it is built, and loads just those.
     /// </summary>
-    public static event Action<Sprite>? Asked;
+    public static event Action<Sprite, SceneObject?>? Asked;
+
+    /// <summary>
+    /// Until the returned scope ends, the pictures asked for belong to <paramref name="part"/>, a part of the
+    /// scene that may never show in this visit (a level not chosen): a window loads them, and those drawn under
+    /// it, only once it shows. Scopes nest; the innermost one owns.
+    /// </summary>
+    public static AsideScope SetAside(SceneObject part)
+    {
+        var outer = _aside;
+        _aside = part;
+        return new AsideScope(outer);
+    }
+
+    /// <summary>Ends a <see cref="SetAside"/>: the pictures asked for after it go where they went before it.</summary>
+    public readonly struct AsideScope : IDisposable
+    {
+        private readonly SceneObject? _outer;
+
+        internal AsideScope(SceneObject? outer) => _outer = outer;
+
+        /// <summary>Hands the asks back to the enclosing part (or the scene).</summary>
+        public void Dispose() => _aside = _outer;
+    }
 
     /// <summary>The raw bytes of an embedded resource; the placeholder's bytes (and one log line) when it is not there.</summary>
     public static byte[] Bytes(string resourceName)

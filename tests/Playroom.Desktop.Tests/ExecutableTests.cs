@@ -155,6 +155,28 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [DisplayFact]
+    public void Into_L1_from_the_house_only_the_chosen_level_loads_when_it_shows_and_nothing_is_drawn_without_its_picture()
+    {
+        string shot = Path.Combine(_folder, "l1.png");
+        string data = Path.Combine(_folder, "data");
+        using (var prefs = new FilePreferences(data)) prefs.SetInt("Grade", 2);
+        var run = Executable.Run(true, Cache, "--scene", Content.Scenes.HomeScene.Name, "--visit", Content.Scenes.L1.Name, "--screenshot", shot,
+            "--at", "5", "--mute", "--data-dir", data);
+        Assert.True(run.Code == 0, "exit " + run.Code + ": " + run.Stderr);
+
+        string log = File.ReadAllText(Path.Combine(data, Engine.Logging.FileLogSink.FileName));
+        // the scene's own pictures first, then the chosen level's before its first frame; no other level's
+        Assert.Matches(@"art: 'L1' loaded \d+ pictures .*, kept [1-9]\d*, let go of [1-9]\d*", log);
+        Assert.Matches(@"art: 'L1' showing 'Level2' loaded [1-9]\d* pictures .*, let go of 0", log);
+        Assert.DoesNotMatch(@"showing 'Level[013]'", log);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(log, @"scene: 'L1' built and its art loaded in \d+ ms"));
+        Assert.DoesNotContain("was not loaded with the scene", log, StringComparison.Ordinal);
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.NotNull(bitmap);
+        Assert.Null(SceneSmokeTests.Blankness(bitmap));
+    }
+
+    [DisplayFact]
     public async Task Two_screenshots_of_a_scene_at_the_same_time_are_the_same_picture()
     {
         // the twinkle is random and the clock real in play; a screenshot fixes both

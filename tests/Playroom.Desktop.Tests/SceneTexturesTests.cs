@@ -1,8 +1,12 @@
+using Playroom.Content.Feeds;
+using Playroom.Content.Scenes;
 using Playroom.Desktop.Art;
 using Playroom.Desktop.Rendering;
 using Playroom.Engine.Assets;
 using Playroom.Engine.Core;
 using Playroom.Engine.Logging;
+using Playroom.Engine.Storage;
+using Playroom.Game.Tests.Scenes;
 using Playroom.Engine.UI;
 using Raylib_cs;
 using Image = Playroom.Engine.UI.Image;
@@ -61,6 +65,9 @@ public sealed class SceneTexturesTests
         public void Unload(Texture2D texture) => Unloaded.Add(texture.Id);
     }
 
+    // the art of a headless run as the window has it: each scene's loaded when it is built, a part set aside loaded
+    // when it shows, before the frame is drawn (the window leaves that frame out), and every picture each drawn
+    // frame shows looked up in the store first
     private sealed class Run : IDisposable
     {
         public readonly StandInDevice Device = new();
@@ -69,16 +76,41 @@ public sealed class SceneTexturesTests
         public readonly HeadlessHost Host;
         private readonly ArtRasterizer _rasterizer = new(null);
 
-        public Run()
+        /// <summary>Pictures a drawn frame showed that its loads had not put in the store, with the scene's name.</summary>
+        public readonly List<string> Missing = [];
+
+        /// <summary>The scene of each load of parts that had come to show.</summary>
+        public readonly List<string> PartLoads = [];
+
+        /// <summary>What the store held after each scene's own load, before its first frame.</summary>
+        public readonly List<HashSet<ArtKey>> AfterSceneLoads = [];
+
+        public Run(Func<HeadlessHost>? host = null, Action? shared = null)
         {
             Log.ConsoleEnabled = false;
             Art = SceneArt.Listen();
             GameArt.Get("ui/dot");
-            Host = new HeadlessHost(Catalog());
+            shared?.Invoke();
+            Host = host?.Invoke() ?? new HeadlessHost(Catalog());
             Store = new TextureStore(Device, _rasterizer, ContentArt.SvgOf);
             Art.Follow(Host.World);
             Host.World.SceneLoaded += name =>
+            {
                 ArtLoader.ForScene(name, Art.Needed(Host.World), Store, _rasterizer, ContentArt.SvgOf).LoadNow(Store);
+                AfterSceneLoads.Add([.. Store.Pictures]);
+            };
+            Host.World.DrawPhase += () =>
+            {
+                if (ArtLoader.ForShown(Host.SceneName, Art, Store, _rasterizer, ContentArt.SvgOf) is { } part)
+                {
+                    part.LoadNow(Store);
+                    PartLoads.Add(Host.SceneName);
+                    return;
+                }
+                foreach (var c in Host.BuildDrawList().Commands)
+                    if (c.Sprite is { } sprite && c.Kind != DrawKind.Text && ArtKey.IsContentArt(sprite) && !Store.Has(ArtKey.Of(sprite)))
+                        Missing.Add(Host.SceneName + ": " + sprite.Id + " on '" + c.Source?.Name + "'");
+            };
         }
 
         public void Go(string scene)
@@ -125,6 +157,60 @@ public sealed class SceneTexturesTests
         Assert.Equal(0, run.Store.LoadedOnDemand);
         // every texture let go was made once and let go once
         Assert.Equal(run.Device.Unloaded.Count, run.Device.Unloaded.Distinct().Count());
+    }
+
+    public static TheoryData<int> Grades()
+    {
+        var rows = new TheoryData<int>();
+        for (int g = 0; g < L1.Levels.Length; g++) rows.Add(g);
+        return rows;
+    }
+
+    private static ArtKey RoomOf(int grade) => Key(L1.Levels[grade].Room.Picture);
+
+    [Theory]
+    [MemberData(nameof(Grades))]
+    public void L1_loads_the_chosen_level_alone_and_every_picture_drawn_through_it_the_house_and_the_next_level_is_there(int grade)
+    {
+        int next = (grade + 1) % L1.Levels.Length;
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("Grade", grade);
+        prefs.SetString("level", "1111");
+        prefs.SetInt("Term", 1);
+        // the house ads' pictures are asked for before the first scene, as the game's session does
+        using var run = new Run(() => ScenePlay.Unloaded(prefs, []), () =>
+        {
+            foreach (var ad in SampleFeeds.HouseAds) GameArt.Get(ad.Picture!.Id);
+        });
+        run.Host.Load(L1.Name);
+
+        // the scene's own load holds no level's room; the chosen one's comes with its level before the first frame
+        Assert.DoesNotContain(run.AfterSceneLoads[0], k => L1.Levels.Any(l => Key(l.Room.Picture) == k));
+        Assert.Equal([L1.Name], run.PartLoads);
+        for (int g = 0; g < L1.Levels.Length; g++) Assert.Equal(g == grade, run.Store.Has(RoomOf(g)));
+        int oneLevel = run.Store.ArtCount;
+
+        var player = new LevelPlayer(run.Host, grade);
+        foreach (var root in player.Flow.objs) player.PlayStep(root!);
+        run.Host.Advance(1f);
+        run.Host.TapObject(run.Host.World.Find("NextBtn")!);
+        run.Host.Step();
+        Assert.Equal(HomeScene.Name, run.Host.SceneName);
+        run.Host.Advance(2f);
+
+        run.Host.TapObject(run.Host.World.Find("Window" + next)!);
+        run.Host.Step(2);
+        Assert.Equal(L1.Name, run.Host.SceneName);
+        for (int g = 0; g < L1.Levels.Length; g++) Assert.Equal(g == next, run.Store.Has(RoomOf(g)));
+        var second = new LevelPlayer(run.Host, next);
+        second.PlayStep(second.Flow.objs[0]!);
+        run.Host.Advance(1f);
+
+        Assert.True(run.Missing.Count == 0, "drawn without their texture:\n" + string.Join("\n", run.Missing.Distinct()));
+        Assert.Equal(0, run.Store.LoadedOnDemand);
+        Assert.Equal([L1.Name, L1.Name], run.PartLoads);
+        // with the shared pictures a level is far from all four
+        Assert.True(oneLevel < ContentArt.Everything().Count / 2, oneLevel + " pictures for one level");
     }
 
     [Fact]

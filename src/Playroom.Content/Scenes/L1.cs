@@ -23,6 +23,9 @@ public static class L1
     // a rug left out of a level waits where the first level has it
     private static readonly Vector2 RugRest = new(80f, -410f);
 
+    // every room's picture fills the screen
+    private static readonly Vector2 RoomSize = new(1920f, 1080f);
+
     /// <summary>The levels in "Grade" order.</summary>
     internal static LevelPlan[] Levels => [PlayroomLevel.Plan, BathroomLevel.Plan, WorkshopLevel.Plan, KitchenLevel.Plan];
 
@@ -34,8 +37,10 @@ public static class L1
 
         // the room: the picture, the wall's tint and the rug follow the chosen level
         var back = Canvas(b, "Background Canvas", "Background");
-        var bg = Picture(b, back, "Bg", plans[0].Room.Picture, Vector2.Zero);
-        bg.Add<GradeControl>(g => g.mySprs = Array.ConvertAll(plans, p => (Sprite?)Art.Get(p.Room.Picture)));
+        // the picture comes with the chosen level, before the first frame: the other rooms are never loaded
+        var bg = Box(b, back, "Bg", Vector2.Zero, RoomSize);
+        bg.Add<Image>();
+        var rooms = bg.Add<GradeControl>();
         var tint = ActivityKit.Decoration(b, back, "WallTint", "rooms/wall_tint", Vector2.Zero);
         tint.Add<GradeControl>(g => g.myClrs = Array.ConvertAll(plans, p => p.Room.Tint));
         var rug = ActivityKit.Decoration(b, back, "Rug", "rooms/rug", new Vector2(40f, -400f));
@@ -71,6 +76,12 @@ public static class L1
         var built = new SceneObject?[plans.Length];
         for (int i = 0; i < plans.Length; i++) built[i] = ActivityKit.Level(b, levels, shared, plans[i]);
         levels.Add<GradeControl>(g => g.objs = built);
+        rooms.mySprs = new Sprite?[plans.Length];
+        for (int i = 0; i < plans.Length; i++)
+        {
+            using var aside = Art.SetAside(built[i]!);
+            rooms.mySprs[i] = Art.Get(plans[i].Room.Picture);
+        }
 
         // once a level is done, the maker's other games wait beside the next button (an icon opens after a grown-up's hold)
         var more = PromoPieces.MoreGames(b, chrome, "More Games", new Vector2(-80f, -395f), new Vector2(-80f, -190f));

@@ -58,6 +58,18 @@ internal sealed class ArtLoader
         return new ArtLoader(scene, missing, kept, released, rasterizer, svgOf);
     }
 
+    /// <summary>
+    /// Starts loading the pictures of the scene's set-aside parts that have come to show (their names go in the log
+    /// line), keeping everything there is; null when none has. Looked at before every frame is drawn.
+    /// </summary>
+    public static ArtLoader? ForShown(string scene, SceneArt art, TextureStore store, ArtRasterizer rasterizer, Func<string, byte[]> svgOf)
+    {
+        var shown = art.TakeShown(out string names);
+        if (shown is null) return null;
+        var missing = store.Missing(shown);
+        return missing.Count == 0 ? null : new ArtLoader(scene + "' showing '" + names, missing, store.ArtCount, 0, rasterizer, svgOf);
+    }
+
     /// <summary>How far loading has come, 0 to 1.</summary>
     public float Progress => _keys.Count == 0 ? 1f : Math.Clamp(_handed / (float)_keys.Count, 0f, 1f);
 

@@ -79,18 +79,48 @@ internal static class WindowRun
         // a frame that would draw what the window already shows is left out (a screenshot run draws every frame)
         renderer.SkipUnchanged = !fixedClock;
         renderer.BeforeDrawing = window.BeginPicture;
-        renderer.Hook();
 
         // each scene's art is loaded when it has been built, before its first frame; what it does not need goes
         sceneArt.Follow(world);
         ArtLoader? loading = null;
+        // from the old scene's last frame to the new one's first, only while it builds and loads
         var change = new System.Diagnostics.Stopwatch();
-        world.SceneBuilding += _ => change.Restart();
-        world.SceneLoaded += name => loading = ArtLoader.ForScene(name, sceneArt.Needed(world), textures, rasterizer, ContentArt.SvgOf);
+        bool changed = false;
+        world.SceneBuilding += _ =>
+        {
+            change.Restart();
+            changed = true;
+        };
+        world.SceneLoaded += name =>
+        {
+            // a part shown in the frame that ended in this change (only a call at its very end can do that)
+            loading?.LoadNow(textures);
+            loading = ArtLoader.ForScene(name, sceneArt.Needed(world), textures, rasterizer, ContentArt.SvgOf);
+        };
+        world.DrawPhase += () =>
+        {
+            // a part set aside while the scene was built (a level not chosen yet) has its art loaded when it first
+            // shows: this frame is not drawn, and the load runs before the next one, as a scene's does
+            if (world.Scenes.PendingLoad is null)
+                loading = ArtLoader.ForShown(world.ActiveScene.Name, sceneArt, textures, rasterizer, ContentArt.SvgOf);
+            if (loading is not null)
+            {
+                change.Start();
+                return;
+            }
+            if (changed)
+            {
+                changed = false;
+                Log.Info("scene: '" + world.ActiveScene.Name + "' built and its art loaded in " + change.ElapsedMilliseconds + " ms");
+            }
+            renderer.Draw();
+        };
         world.LoadNow(scene);
-        if (loading is not null && !WaitForArt(window, loadingScreen, loading, textures, holdLastPicture: false)) return 0;
-        Log.Info("scene: '" + world.ActiveScene.Name + "' built and its art loaded in " + change.ElapsedMilliseconds + " ms");
+        if (loading is not null && !WaitForArt(window, loadingScreen, loading, textures, TimeSpan.Zero)) return 0;
+        change.Stop();
         loading = null;
+        // how long a load before the next frame keeps the last picture up: none while the window shows no scene yet
+        TimeSpan hold = TimeSpan.Zero;
         int visited = 0;
         float shownSince = world.Clock.RealTime;
         if (!fixedClock)
@@ -130,14 +160,20 @@ internal static class WindowRun
             speakers.Pump();
             window.EndFrame();
             frames++;
-            if (frames == 1) StartupClock.FirstFrameDrawn();
-            // the frame ended in a scene change: its art goes up before the new scene's first frame
-            if (loading is not null)
+            // the frame ended in a scene change or showed a part set aside: its art goes up before the next frame
+            if (loading is null)
+            {
+                StartupClock.FirstFrameDrawn();
+                hold = HoldLastPicture;
+            }
+            else
             {
                 if (!fixedClock) window.Unthrottle();
-                bool open = WaitForArt(window, loadingScreen, loading, textures, holdLastPicture: true);
+                bool open = WaitForArt(window, loadingScreen, loading, textures, hold);
                 renderer.ForgetDrawnFrame(); // the picture may hold the loading screen now
-                Log.Info("scene: '" + world.ActiveScene.Name + "' built and its art loaded in " + change.ElapsedMilliseconds + " ms");
+                change.Stop();
+                // a part shown right after a change keeps the last picture only for what is left of the change's time
+                if (hold > TimeSpan.Zero) hold = HoldLastPicture > change.Elapsed ? HoldLastPicture - change.Elapsed : TimeSpan.Zero;
                 loading = null;
                 justLoaded = true;
                 shownSince = world.Clock.RealTime;
@@ -165,7 +201,7 @@ internal static class WindowRun
     }
 
     // false when the window was closed meanwhile
-    private static bool WaitForArt(GameWindow window, LoadingScreen screen, ArtLoader loader, TextureStore textures, bool holdLastPicture)
+    private static bool WaitForArt(GameWindow window, LoadingScreen screen, ArtLoader loader, TextureStore textures, TimeSpan holdLastPicture)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         screen.Reset();
@@ -174,7 +210,7 @@ internal static class WindowRun
             if (window.CloseRequested) return false;
             // a frame that draws nothing leaves the last one on screen
             window.BeginFrame(pictureLater: true);
-            if (!holdLastPicture || watch.Elapsed >= HoldLastPicture)
+            if (watch.Elapsed >= holdLastPicture)
             {
                 window.BeginPicture();
                 screen.Draw(loader.Progress, window.PictureSize);

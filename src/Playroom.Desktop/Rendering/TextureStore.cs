@@ -77,9 +77,14 @@ internal sealed class TextureStore : IDisposable
         kept = _art.Count;
         // the sprite shortcut may point at a texture just let go
         _bySprite.Clear();
+        return Missing(needed);
+    }
 
+    /// <summary>The pictures named that are not here yet, the largest first (they take longest to load).</summary>
+    public List<ArtKey> Missing(IReadOnlySet<ArtKey> wanted)
+    {
         var missing = new List<ArtKey>();
-        foreach (var key in needed)
+        foreach (var key in wanted)
             if (!_art.ContainsKey(key)) missing.Add(key);
         missing.Sort((a, b) => b.Bytes.CompareTo(a.Bytes));
         return missing;

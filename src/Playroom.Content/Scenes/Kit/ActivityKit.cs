@@ -19,10 +19,16 @@ internal static class ActivityKit
     // fly-ins are shorter than a drag task's one-second set-up, so a task stands still before its items wake
     private const float MoveTime = 0.8f;
 
-    /// <summary>Builds a level from its description: dormant until chosen, its tasks chained to its step flow.</summary>
+    /// <summary>
+    /// Builds a level from its description: dormant until chosen, its tasks chained to its step flow. Its pictures
+    /// are set aside with it, so a window loads only the chosen level's.
+    /// </summary>
     public static SceneObject Level(SceneBuilder b, SceneObject levels, ActivityPieces s, LevelPlan plan)
     {
-        var level = LevelRoot(b, levels, plan.Name, s, plan.Friend);
+        var level = b.UI(plan.Name, levels);
+        level.SetActive(false);
+        using var aside = Art.SetAside(level);
+        LevelRoot(b, level, s, plan.Friend);
         // the dream comes first, so a task that cheers in its own way (a cleaning tool) can find it while it builds
         var dream = Faces.Dream(b, level, plan.Friend.At);
         var steps = new IStepTask[plan.Tasks.Length];
@@ -55,11 +61,9 @@ internal static class ActivityKit
         return level;
     }
 
-    // a level's root, its friend, its door home and its next button
-    private static SceneObject LevelRoot(SceneBuilder b, SceneObject levels, string name, ActivityPieces s, Friend buddy)
+    // a level's root: its friend, its door home and its next button
+    private static void LevelRoot(SceneBuilder b, SceneObject level, ActivityPieces s, Friend buddy)
     {
-        var level = b.UI(name, levels);
-        level.SetActive(false);
         var act = level.Add<SceneActivity>(a =>
         {
             a.moveTime = MoveTime;
@@ -102,7 +106,6 @@ internal static class ActivityKit
         });
         next.Add<CustomButton>(c => c.OnClick.Add(act, nameof(SceneActivity.LoadScene), "Home"));
         act.nextBtn = next;
-        return level;
     }
 
     private static SceneObject DoorHalf(SceneBuilder b, SceneObject door, string name, float x, int origin)
