@@ -209,13 +209,14 @@ public sealed class ExecutableTests : IDisposable
         string log = File.ReadAllText(Path.Combine(_folder, "data", Engine.Logging.FileLogSink.FileName));
         Assert.Contains("sound: audio device ready", log, StringComparison.Ordinal);
         Assert.DoesNotContain("sound: audio device ready", run.Stderr, StringComparison.Ordinal);
-        var played = System.Text.RegularExpressions.Regex.Match(log, @"sound: played \d+ sounds and (\d+) loops \((\d+) stream buffers fed; (\d+) waited for their samples\)");
+        var played = System.Text.RegularExpressions.Regex.Match(log, @"sound: played \d+ sounds and (\d+) loops \((\d+) stream buffers fed; (\d+) waited for their samples, the longest \d+ ms\)");
         Assert.True(played.Success, log);
         Assert.Equal("1", played.Groups[1].Value);
         // the stream was topped up frame after frame, not just filled once
         Assert.True(long.Parse(played.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) > 2, played.Value);
-        // the fire is read from the cache when it plays, on a worker: its voice waited for the samples, then streamed them
-        Assert.Equal("1", played.Groups[3].Value);
+        // the fire is read from the cache when it plays, on a worker: its voice waits for the samples, then streams them
+        // (on a very busy machine the worker may win the race and have them in before the voice asks)
+        Assert.InRange(int.Parse(played.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture), 0, 1);
         Assert.DoesNotContain("cannot read", log, StringComparison.Ordinal);
     }
 

@@ -27,6 +27,7 @@ internal sealed class RaylibSoundDevice : ISoundDevice, IDisposable
     private int _sounds;
     private int _loops;
     private int _waited;
+    private TimeSpan _longestWait;
     private bool _warnedStreams;
 
     public RaylibSoundDevice(SoundDevice device) => _device = device;
@@ -43,6 +44,7 @@ internal sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         if (!clip.TryGetSamples(out short[] samples))
         {
             // read on a worker: the voice waits for its samples and starts in the Pump after they arrive
+            slot.WaitingSince = System.Diagnostics.Stopwatch.GetTimestamp();
             _voices[voice] = slot;
             _waited++;
             return;
@@ -162,7 +164,7 @@ internal sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         {
             long fed = 0;
             for (int i = 0; i < _allStreams.Count; i++) fed += _allStreams[i].BuffersFed;
-            Log.Info("sound: played " + _sounds + " sounds and " + _loops + " loops (" + fed + " stream buffers fed; " + _waited + " waited for their samples)");
+            Log.Info("sound: played " + _sounds + " sounds and " + _loops + " loops (" + fed + " stream buffers fed; " + _waited + " waited for their samples, the longest " + (int)_longestWait.TotalMilliseconds + " ms)");
         }
         _ended.Clear();
         foreach (var voice in _voices.Keys) _ended.Add(voice);
@@ -175,6 +177,8 @@ internal sealed class RaylibSoundDevice : ISoundDevice, IDisposable
     private void BeginArrived(int voice)
     {
         if (!_voices.TryGetValue(voice, out Slot slot) || !slot.Waiting || !slot.Clip.TryGetSamples(out short[] samples)) return;
+        TimeSpan waited = System.Diagnostics.Stopwatch.GetElapsedTime(slot.WaitingSince);
+        if (waited > _longestWait) _longestWait = waited;
         if (Begin(voice, ref slot, samples)) _voices[voice] = slot;
         else _voices.Remove(voice);
     }
@@ -286,6 +290,7 @@ internal sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         public bool Loop;
         public bool Muted;
         public bool Paused;
+        public long WaitingSince;
 
         // played before its samples were in memory, and not started yet
         public readonly bool Waiting => Sound is null && Stream is null;

@@ -172,6 +172,62 @@ public sealed class SoundTests
     }
 
     [Fact]
+    public void Music_and_loops_read_when_they_play_stay_while_they_play_across_scenes_and_go_when_nothing_plays_them()
+    {
+        int[] reads = new int[3];
+        AudioClip Disk(string name, int index) => new(name, 2 * AudioClip.DefaultSampleRate, AudioClip.DefaultSampleRate, loop: true, () =>
+        {
+            Interlocked.Increment(ref reads[index]);
+            return new short[2 * AudioClip.DefaultSampleRate];
+        });
+        AudioClip[] tracks = [Disk("track0", 0), Disk("track1", 1)];
+        AudioClip sizzle = Disk("sizzle", 2);
+        var catalog = new SceneCatalog();
+        foreach (var name in new[] { "Fixture", "Second" })
+            catalog.Add(name, b =>
+            {
+                var canvas = ShellRig.Stage(b);
+                var m = ShellRig.AudioManager(b).GetComponent<AudioManager>()!;
+                m.BGMClips = tracks;
+                m.bgmSrc!.Clip = tracks[0];
+                m.particleClips = [sizzle];
+                ShellRig.Settings(b, canvas);
+            });
+        var host = new HeadlessHost(catalog).Load("Fixture");
+        host.Advance(0.35f);
+        void Until(AudioClip clip) => Assert.True(SpinWait.SpinUntil(() => clip.InMemory, TimeSpan.FromSeconds(10)), clip.Name);
+        bool[] InMemory() => [tracks[0].InMemory, tracks[1].InMemory, sizzle.InMemory];
+
+        // the first scene's music, then another track and the stove's sizzle, each read once as it starts
+        Until(tracks[0]);
+        host.Settings().ChangeBGM(1);
+        host.Settings().PlayParticleSnd(0);
+        Until(tracks[1]);
+        Until(sizzle);
+        host.Settings().StopSounds();
+
+        // the next scene's copy of the audio manager plays nothing; the music playing goes on and stays in memory
+        host.World.Scenes.Load("Second");
+        host.Step(2);
+        Assert.Equal([false, true, false], InMemory());
+        Assert.True(host.Device().IsAudible(tracks[1]));
+        Assert.Equal(new[] { 1, 1, 1 }, reads);
+
+        // back to the first track and the first scene: the track just stopped goes, the ones played are read again
+        host.Advance(0.35f);
+        host.Settings().ChangeBGM(0);
+        host.World.Scenes.Load("Fixture");
+        host.Step(2);
+        host.Advance(0.35f);
+        host.Settings().PlayParticleSnd(0);
+        Until(tracks[0]);
+        Until(sizzle);
+        Assert.Equal([true, false, true], InMemory());
+        Assert.Equal(new[] { 2, 1, 2 }, reads);
+        Assert.True(host.Device().IsAudible(tracks[0]));
+    }
+
+    [Fact]
     public void Clip_indices_outside_the_arrays_are_logged_and_play_nothing()
     {
         var host = ShellRig.Host();
