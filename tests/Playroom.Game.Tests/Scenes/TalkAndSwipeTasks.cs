@@ -26,6 +26,7 @@ internal static class TalkAndSwipeTasks
             var lips = type.lipCtrl!.GetComponent<Image>()!;
             var mouths = new HashSet<Engine.Assets.Sprite?>();
             var button = line < type.Dialogues.Length - 1 ? type.continueBtn! : type.NextBtn!;
+            PokeTheBubble(player, words, button, () => mouths.Add(lips.Sprite));
             for (int i = 0; i < 600 && !button.ActiveInHierarchy; i++)
             {
                 host.Step();
@@ -35,6 +36,8 @@ internal static class TalkAndSwipeTasks
             Assert.Equal(type.Dialogues[line], words.Text);
             Assert.True(player.Starts("typing_tick") > ticks, "no typing tick for line " + line);
             Assert.True(mouths.Count >= 3, "the speaker's lips did not move on line " + line);
+            host.Step();
+            ArrowSight.PointsClearlyAt(player, button);
             host.TapObject(button);
         }
         Assert.False(type.NextBtn!.ActiveSelf);
@@ -49,6 +52,32 @@ internal static class TalkAndSwipeTasks
             if (c.Kind == DrawKind.Text)
                 Assert.DoesNotContain(c.Text, type.Dialogues);
         }
+    }
+
+    // while the line is written no button is there to press: a poke at the bubble (once its first word shows) still
+    // pops and squashes it, and the line goes on being written
+    private static void PokeTheBubble(LevelPlayer player, TextLabel words, SceneObject button, Action look)
+    {
+        var host = player.Host;
+        var bubble = words.Transform.Parent!.SceneObject;
+        void Frame()
+        {
+            host.Step();
+            look();
+        }
+        for (int i = 0; i < 120 && words.Text.Length == 0; i++) Frame();
+        Assert.False(button.ActiveInHierarchy, "the line was written before a poke could come");
+        int pops = player.Starts("pop");
+        string before = words.Text;
+        host.PointerDown(host.ScreenPointOf(bubble));
+        look();
+        host.PointerUp();
+        look();
+        Frame();
+        Frame();
+        Assert.True(player.Starts("pop") > pops, "a poke at the bubble is not heard");
+        Assert.True(bubble.Transform.LocalScale.X > 1.02f, "a poke at the bubble does not squash it");
+        Assert.StartsWith(before, words.Text);
     }
 
     /// <summary>A tap and a sideways swipe leave the candle burning; a swipe up past it blows it out.</summary>

@@ -3,8 +3,11 @@ using Playroom.Engine.Core;
 namespace Playroom.Content.Scenes.Kit;
 
 /// <summary>A talk in a level's chain: it pops in, starts typing by itself, and pops out when its next button is tapped.</summary>
-internal sealed class DialogueStep(SceneObject root, EventHook next) : IStepTask
+internal sealed class DialogueStep(SceneObject root, EventHook next, SceneObject[] buttons) : IStepTask
 {
+    // the continue and next buttons stand at the root: the arrow points at the one showing from clear above it
+    public SceneObject[] ArrowAt => buttons;
+
     public SceneObject Root => root;
 
     public EventHook Done => next;

@@ -45,7 +45,13 @@ internal sealed record DialogueTask(string Name, Vector2 At) : TaskPlan(Name, At
         }
 
         var bubble = Picture(b, root, "SpeechBubble", "ui/speech_left", ActivityKit.At(root, BubbleAt));
-        bubble.GetComponent<Image>()!.RaycastTarget = false;
+        // a child pokes the bubble while its line is still being written (no button is there yet): it pops and squashes
+        bubble.Add<Touchable>(t =>
+        {
+            t.Sound = 0;
+            t.Wobble = false;
+            t.Squash = true;
+        });
         var words = Words(b, bubble, "SpeechWords", "", 60f, new Vector2(0f, 60f), new Vector2(880f, 250f));
         words.Colour = Ink;
         words.RaycastTarget = false;
@@ -93,6 +99,6 @@ internal sealed record DialogueTask(string Name, Vector2 At) : TaskPlan(Name, At
                 p.type = type;
             });
         }
-        return new DialogueStep(root, go.OnClick);
+        return new DialogueStep(root, go.OnClick, [cont, next]);
     }
 }
