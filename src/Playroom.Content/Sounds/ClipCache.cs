@@ -20,7 +20,6 @@ internal sealed class ClipCache(string folder, bool readOnly = false)
     private const uint Magic = 0x31435250; // "PRC1" little-endian
     private const int HeaderSize = 16;
     private const string Extension = ".pcm";
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
     private int _writeFailed;
 
     public string Folder { get; } = folder;
@@ -38,9 +37,9 @@ internal sealed class ClipCache(string folder, bool readOnly = false)
         text.Append(FormatVersion).Append('|').Append(Synth.Oversampling).Append('|').Append(entry.Kind).Append('|')
             .Append(entry.Seam).Append('|').Append(entry.NoisySeam).Append('|');
         if (fontIdentity is not null && entry.Sampled is not null)
-            text.Append(fontIdentity).Append('|').Append(JsonSerializer.Serialize(entry.Sampled, Json));
+            text.Append(fontIdentity).Append('|').Append(JsonSerializer.Serialize(entry.Sampled, ClipKeyJson.Default.SampledRecipe));
         else
-            text.Append(JsonSerializer.Serialize(entry.Recipe, Json));
+            text.Append(JsonSerializer.Serialize(entry.Recipe, ClipKeyJson.Default.SoundRecipe));
         return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())));
     }
 
