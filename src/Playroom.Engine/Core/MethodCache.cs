@@ -78,7 +78,73 @@ internal static class MethodCache
         return null;
     }
 
+    // A caller is a delegate bound straight to the method through one of the small generic wrappers below: they
+    // are compiled ahead of time for every class, where compiling an expression tree costs about a millisecond each
+    // (the first one ten) in a scene's first frames. Shapes they do not cover (a value returned that is not a
+    // routine, a by-reference argument, a value boxed to what the method takes) are still compiled from an expression.
     private static TDelegate Build<TDelegate>(Type type, MethodInfo m, Type? argType) where TDelegate : Delegate
+    {
+        bool routine = typeof(IEnumerator).IsAssignableFrom(m.ReturnType);
+        Type? param = argType is null ? null : m.GetParameters()[0].ParameterType;
+        if ((m.ReturnType == typeof(void) || routine) && param is not { IsByRef: true } && !type.ContainsGenericParameters)
+        {
+            string wrapper = argType is null ? nameof(Bind)
+                : param == argType || (!argType.IsValueType && param!.IsAssignableFrom(argType)) ? nameof(BindTyped)
+                : argType == typeof(object) ? nameof(BindObject)
+                : "";
+            if (wrapper.Length > 0)
+            {
+                Type[] types = argType is null ? [type] : [type, wrapper == nameof(BindObject) ? param! : argType];
+                var bind = typeof(MethodCache).GetMethod(wrapper, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(types);
+                try
+                {
+                    return (TDelegate)bind.Invoke(null, [m, routine])!;
+                }
+                catch (TargetInvocationException ex) when (ex.InnerException is ArgumentException)
+                {
+                    // a signature the runtime will not bind a delegate to: the expression handles it
+                }
+            }
+        }
+        return Compile<TDelegate>(type, m, argType);
+    }
+
+    private static Action<Component> Bind<TSelf>(MethodInfo m, bool routine) where TSelf : Component
+    {
+        if (routine)
+        {
+            var start = m.CreateDelegate<Func<TSelf, IEnumerator?>>();
+            return c => Messages.StartRoutine(c, start((TSelf)c));
+        }
+        var call = m.CreateDelegate<Action<TSelf>>();
+        return c => call((TSelf)c);
+    }
+
+    // the argument is of the type the caller gives, or one the method's parameter takes as it is
+    private static Action<Component, TArg> BindTyped<TSelf, TArg>(MethodInfo m, bool routine) where TSelf : Component
+    {
+        if (routine)
+        {
+            var start = m.CreateDelegate<Func<TSelf, TArg, IEnumerator?>>();
+            return (c, a) => Messages.StartRoutine(c, start((TSelf)c, a));
+        }
+        var call = m.CreateDelegate<Action<TSelf, TArg>>();
+        return (c, a) => call((TSelf)c, a);
+    }
+
+    // the argument comes as an object and is cast (or unboxed) to what the method takes
+    private static Action<Component, object?> BindObject<TSelf, TParam>(MethodInfo m, bool routine) where TSelf : Component
+    {
+        if (routine)
+        {
+            var start = m.CreateDelegate<Func<TSelf, TParam, IEnumerator?>>();
+            return (c, a) => Messages.StartRoutine(c, start((TSelf)c, (TParam)a!));
+        }
+        var call = m.CreateDelegate<Action<TSelf, TParam>>();
+        return (c, a) => call((TSelf)c, (TParam)a!);
+    }
+
+    private static TDelegate Compile<TDelegate>(Type type, MethodInfo m, Type? argType) where TDelegate : Delegate
     {
         var self = Expression.Parameter(typeof(Component), "c");
         var parameters = new List<ParameterExpression> { self };

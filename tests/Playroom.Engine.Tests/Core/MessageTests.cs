@@ -29,6 +29,37 @@ public sealed class MessageTests
         private void Hit() => hits++;
     }
 
+    private class Walker : Behaviour
+    {
+        public readonly List<string> got = [];
+
+        protected virtual void Step() => got.Add("base step");
+
+        private void Wave(string who) => got.Add("wave " + who);
+    }
+
+    private sealed class Runner : Walker
+    {
+        protected override void Step() => got.Add("runner step");
+
+        private bool Ready() { got.Add("ready"); return true; }
+
+        private System.Collections.IEnumerator Count(int upTo)
+        {
+            for (int i = 1; i <= upTo; i++)
+            {
+                got.Add("count " + i);
+                yield return null;
+            }
+        }
+
+        private System.Collections.IEnumerator Blink()
+        {
+            got.Add("blink");
+            yield break;
+        }
+    }
+
     private static SceneObject Fixture(out HeadlessHost host)
     {
         host = new HeadlessHost(new SceneCatalog().Add("T", b =>
@@ -136,5 +167,24 @@ public sealed class MessageTests
         Assert.Equal(["message Hti on R in T", "event hook Hti on R in T", "timed call Hti on R in T", "sequence Hti on R in T", "tween callback Hti on R in T"], heard.Distinct());
         Assert.True(new EventHook().Add(r, "Hit", 4).Answers(0));
         Assert.False(new EventHook().Add(r, "Hit", true).Answers(0));
+    }
+
+    [Fact]
+    public void Overridden_inherited_and_routine_operations_are_called_by_name_whatever_their_argument_comes_as()
+    {
+        var host = new HeadlessHost(new SceneCatalog().Add("T", b => b.Object("W").Add<Runner>()));
+        host.Load("T");
+        var o = host.World.Find("W")!;
+        var w = o.GetComponent<Runner>()!;
+
+        Messages.Send(o, "Step");
+        Messages.Send(o, "Wave", "hi");
+        Messages.Send(o, "Wave", (object)"there");
+        Messages.Send(o, "Ready");
+        Messages.Send(o, "Blink");
+        Messages.Send(o, "Count", (object)2);
+        host.Step(3);
+
+        Assert.Equal(["runner step", "wave hi", "wave there", "ready", "blink", "count 1", "count 2"], w.got);
     }
 }
