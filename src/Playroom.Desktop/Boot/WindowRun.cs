@@ -37,19 +37,19 @@ internal static class WindowRun
     {
         // textures a scene lets go of must go back to the system, not stay in the C heap
         NativeHeap.KeepLargeBlocksApart();
+        // the native library's lines go to the log from the start: the letters and the audio device are made before the window
+        RaylibLog.Install();
         // the pictures asked for before the first scene (the house ads, the overlay's) are every scene's
         using SceneArt sceneArt = SceneArt.Listen();
-        // the slow parts start at once, on other threads: finding the face and the sounds
-        Task<FontFace> face = Task.Run(FontFinder.Find);
-        var rasterizer = new ArtRasterizer(ArtDiskCache.Default(), ShippedCache.Art());
-        // the sounds are made on all cores now (or read back from the cache), so the first scene need not wait
-        SoundBank.UseCache(Path.Combine(CacheFolder.Resolve(), "sound"));
-        SoundBank.UseShippedCache(ShippedCache.SoundFolder());
-        SoundBank.UseInstruments(SoundFontFinder.Find());
-        _ = Task.Run(SoundBank.RenderAll);
-
-        // the data folder, preferences and engine need no window: they are made while it opens
+        // The window is asked for as soon as its size is known; nothing it needs is on its way. Everything else the
+        // first frame needs is made on other threads while it opens: the face's letters, the data folder,
+        // preferences and engine, the audio device, the sound bank's set-up and the icon.
+        Task<PreparedFont> letters = Task.Run(() => PreparedFont.Make(FontFinder.Find()));
         Task<GameSession> opening = Task.Run(() => GameSession.Open(options, catalog));
+        Task<SoundDevice> audio = Task.Run(() => SoundDevice.Open(options.Mute));
+        Task bank = Task.Run(SetUpSoundBank);
+        GameIcon.DrawAhead();
+        var rasterizer = new ArtRasterizer(ArtDiskCache.Default(), ShippedCache.Art());
 
         // an asked size wins over the remembered one; screenshots always use the asked or default size
         string dataFolder = Playroom.Engine.Storage.DataFolders.Data(options.DataDir);
@@ -57,8 +57,12 @@ internal static class WindowRun
         var (width, height) = options.Size
             ?? (remember ? WindowSizeMemory.Load(dataFolder) : null)
             ?? (GameWindow.DefaultWidth, GameWindow.DefaultHeight);
+        StartupClock.Mark("window asked for");
         using GameWindow? window = GameWindow.Open(width, height, options.Fullscreen);
+        StartupClock.Mark("window open");
         using GameSession session = opening.GetAwaiter().GetResult();
+        using SoundDevice sound = audio.GetAwaiter().GetResult();
+        using PreparedFont drawnLetters = letters.GetAwaiter().GetResult();
         if (window is null) return 1;
         World world = session.World;
         // loading frames follow each other as fast as they draw: nothing waits for the screen before play
@@ -66,11 +70,10 @@ internal static class WindowRun
         // a screenshot run keeps a fixed clock, so the same scene gives the same picture every time
         bool fixedClock = options.ScreenshotFile is not null;
 
-        using SoundDevice sound = SoundDevice.Open(options.Mute);
         using var speakers = new RaylibSoundDevice(sound);
         world.Audio.Device = speakers;
         if (options.Mute) world.Audio.MasterMute = true;
-        using FontLibrary fonts = FontLibrary.Load(face.GetAwaiter().GetResult());
+        using FontLibrary fonts = FontLibrary.Load(drawnLetters);
         using var textures = new TextureStore(GpuTextures.Instance, rasterizer, ContentArt.SvgOf);
         var loadingScreen = new LoadingScreen(fonts);
         var measurer = new RaylibTextMeasurer(fonts);
@@ -115,8 +118,13 @@ internal static class WindowRun
             }
             renderer.Draw();
         };
+        // the first scene's sounds come from the caches the bank was pointed at
+        bank.GetAwaiter().GetResult();
+        StartupClock.Mark("session, letters and sound bank ready");
         world.LoadNow(scene);
+        StartupClock.Mark("first scene built");
         if (loading is not null && !WaitForArt(window, loadingScreen, loading, textures, TimeSpan.Zero)) return 0;
+        StartupClock.Mark("first scene's pictures up");
         change.Stop();
         loading = null;
         // how long a load before the next frame keeps the last picture up: none while the window shows no scene yet
@@ -198,6 +206,16 @@ internal static class WindowRun
         var gc = GC.GetGCMemoryInfo();
         Log.Info("playroom: closed after " + frames + " frames (" + window.FramesDrawn + " drawn, " + window.FramesInBoxes + " of them only where they changed)" + steady + "; managed heap " + (gc.HeapSizeBytes >> 20) + " MB, committed " + (gc.TotalCommittedBytes >> 20) + " MB; textures " + (textures.ArtBytes >> 20) + " MB");
         return 0;
+    }
+
+    // Points the sound bank at its caches and the instruments, then makes (or reads back) every sound on all cores,
+    // so no sound is made mid-game.
+    private static void SetUpSoundBank()
+    {
+        SoundBank.UseCache(Path.Combine(CacheFolder.Resolve(), "sound"));
+        SoundBank.UseShippedCache(ShippedCache.SoundFolder());
+        SoundBank.UseInstruments(SoundFontFinder.Find());
+        _ = Task.Run(SoundBank.RenderAll);
     }
 
     // false when the window was closed meanwhile

@@ -32,41 +32,22 @@ public sealed unsafe class FontLibrary : IDisposable
     /// <summary>Loads the face at every size; a face that cannot be loaded falls back to the built-in font with one log line.</summary>
     public static FontLibrary Load(FontFace face)
     {
-        if (face.File is null) return BuiltIn();
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(face.File);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Warn("fonts: '" + face.File + "' could not be read (" + ex.Message + "); using the built-in font");
-            return BuiltIn();
-        }
-        string? problem = FontFileCheck.Problem(data);
-        if (problem is not null)
-        {
-            Log.Warn("fonts: '" + face.File + "' is not usable: " + problem + "; using the built-in font");
-            return BuiltIn();
-        }
+        using PreparedFont prepared = PreparedFont.Make(face);
+        return Load(prepared);
+    }
 
-        int[] codepoints = Codepoints();
-        string type = face.File.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf";
-        var fonts = new Font[Sizes.Length];
-        Font builtIn = Raylib.GetFontDefault();
-        for (int i = 0; i < Sizes.Length; i++)
+    /// <summary>Puts letters drawn beforehand on the GPU (the window must be open); the built-in font, with one log line, when that fails.</summary>
+    public static FontLibrary Load(PreparedFont prepared)
+    {
+        FontFace face = prepared.Face;
+        if (face.File is null) return BuiltIn();
+        Font[]? fonts = prepared.Upload();
+        if (fonts is null)
         {
-            Font font = Raylib.LoadFontFromMemory(type, data, Sizes[i], codepoints, codepoints.Length);
-            // on failure raylib hands back its default font
-            if (font.Texture.Id == 0 || font.Texture.Id == builtIn.Texture.Id || font.GlyphCount == 0)
-            {
-                for (int j = 0; j < i; j++) Raylib.UnloadFont(fonts[j]);
-                Log.Warn("fonts: '" + face.File + "' could not be loaded; using the built-in font");
-                return BuiltIn();
-            }
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            fonts[i] = font;
+            Log.Warn("fonts: '" + face.File + "' could not be loaded; using the built-in font");
+            return BuiltIn();
         }
+        for (int i = 0; i < fonts.Length; i++) Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
         Log.Info("fonts: " + face.Family + " from " + face.File);
         return new FontLibrary(face, fonts, builtIn: false);
     }
@@ -124,16 +105,5 @@ public sealed unsafe class FontLibrary : IDisposable
         int n = Encoding.UTF8.GetBytes(text, _utf8);
         _utf8[n] = 0;
         return _utf8;
-    }
-
-    private static int[] Codepoints()
-    {
-        // printable ASCII, Latin-1 and the typographic marks texts tend to use
-        int[] extras = [0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2013, 0x2014, 0x2022, 0x20AC];
-        var list = new List<int>(95 + 96 + extras.Length);
-        for (int c = 32; c <= 126; c++) list.Add(c);
-        for (int c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange(extras);
-        return [.. list];
     }
 }

@@ -33,11 +33,16 @@ internal static class GameIcon
 
     private static ArtRequest Request(int size) => new("icon", ContentArt.SvgOf(Playroom.Content.Art.ToResourceName(Art)), size, size);
 
+    private static Task<RasterizedArt[]>? _drawnAhead;
+
+    /// <summary>Starts reading the icon's sizes on a worker, so the window that opens meanwhile finds them ready.</summary>
+    public static void DrawAhead() => _drawnAhead ??= Task.Run(DrawAll);
+
     /// <summary>Gives the open window its icon at every size.</summary>
     public static unsafe void SetOnWindow()
     {
-        var drawn = new RasterizedArt[Sizes.Length];
-        for (int i = 0; i < Sizes.Length; i++) drawn[i] = Draw(Sizes[i]);
+        RasterizedArt[] drawn = _drawnAhead?.GetAwaiter().GetResult() ?? DrawAll();
+        _drawnAhead = null;
         var handles = new System.Runtime.InteropServices.GCHandle[drawn.Length];
         var images = stackalloc Image[drawn.Length];
         try
@@ -55,6 +60,13 @@ internal static class GameIcon
             foreach (var h in handles)
                 if (h.IsAllocated) h.Free();
         }
+    }
+
+    private static RasterizedArt[] DrawAll()
+    {
+        var drawn = new RasterizedArt[Sizes.Length];
+        for (int i = 0; i < Sizes.Length; i++) drawn[i] = Draw(Sizes[i]);
+        return drawn;
     }
 
     /// <summary>Writes the icon as a PNG file (for a launcher); false, with a log line, when it cannot be written.</summary>
