@@ -12,15 +12,19 @@ namespace Playroom.Desktop.Native;
 internal sealed unsafe class GlxPresent
 {
     private const int GlxScreen = 0x800C;
+    private const int GlxWidth = 0x801D;
+    private const int GlxHeight = 0x801E;
     private const int BackBufferAge = 0x20F4;
 
     private readonly nint _display;
     private readonly nuint _drawable;
     private readonly delegate* unmanaged<nint, nuint, int, int, int, int, void> _copySubBuffer;
     private readonly delegate* unmanaged<nint, nuint, int, uint*, void> _queryDrawable;
+    private readonly bool _ages;
 
-    private GlxPresent(nint display, nuint drawable, nint copySubBuffer, nint queryDrawable)
+    private GlxPresent(nint display, nuint drawable, nint copySubBuffer, nint queryDrawable, bool ages)
     {
+        _ages = ages;
         _display = display;
         _drawable = drawable;
         _copySubBuffer = (delegate* unmanaged<nint, nuint, int, int, int, int, void>)copySubBuffer;
@@ -29,6 +33,9 @@ internal sealed unsafe class GlxPresent
 
     /// <summary>True when boxes of the back buffer can be shown on their own (the back buffer then never changes by being shown).</summary>
     public bool CopiesBoxes => _copySubBuffer != null;
+
+    /// <summary>True when the driver tells how old the back buffer is after a swap.</summary>
+    public bool TellsAge => _ages;
 
     /// <summary>
     /// The window's current GLX drawable with what its driver offers, or null (with a log line) off Linux, without
@@ -81,21 +88,36 @@ internal sealed unsafe class GlxPresent
         Log.Info(copy != 0
             ? "window: frames show only the boxes they drew (the driver copies boxes of the back buffer)"
             : "window: frames draw only their changed boxes while the back buffer holds the last picture (its age is told)");
-        return new GlxPresent(display, drawable, copy, ages ? queryDrawable : 0);
+        return new GlxPresent(display, drawable, copy, queryDrawable, ages);
     }
 
-    /// <summary>Shows a box of the back buffer (window pixels, y down) in a window this tall; flushes what is drawn first.</summary>
-    public void Show(int left, int top, int width, int height, int windowHeight)
+    /// <summary>The drawable's size as the X server has it now (the window's own idea of its size may lag behind).</summary>
+    public (int Width, int Height) DrawableSize()
     {
-        if (width <= 0 || height <= 0) return;
+        uint width = 0, height = 0;
+        _queryDrawable(_display, _drawable, GlxWidth, &width);
+        _queryDrawable(_display, _drawable, GlxHeight, &height);
+        return ((int)Math.Min(width, int.MaxValue), (int)Math.Min(height, int.MaxValue));
+    }
+
+    /// <summary>
+    /// Shows a box of the back buffer (window pixels, y down) of a drawable this large (see <see cref="DrawableSize"/>);
+    /// the part outside it is left out, as the server refuses a box reaching past the drawable. Flushes what is drawn first.
+    /// </summary>
+    public void Show(int left, int top, int width, int height, int drawableWidth, int drawableHeight)
+    {
+        int right = Math.Min(left + width, drawableWidth), bottom = Math.Min(top + height, drawableHeight);
+        left = Math.Max(0, left);
+        top = Math.Max(0, top);
+        if (right <= left || bottom <= top) return;
         // GLX counts rows from the bottom
-        _copySubBuffer(_display, _drawable, left, windowHeight - top - height, width, height);
+        _copySubBuffer(_display, _drawable, left, drawableHeight - bottom, right - left, bottom - top);
     }
 
     /// <summary>True when, after a swap, the back buffer holds the picture just shown (its age is 1).</summary>
     public bool BackBufferHoldsShown()
     {
-        if (_queryDrawable == null) return false;
+        if (!_ages) return false;
         uint age = 0;
         _queryDrawable(_display, _drawable, BackBufferAge, &age);
         return age == 1;

@@ -164,11 +164,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _region.Clear();
         var change = _drawn.Compare(commands, _nowTextures, _nowBoxes, PictureSize, background, in _view, _region);
-        var pointerWas = _pointerWas;
-        var pointerNow = _pointerNow;
+        // the pointer's boxes may reach onto the bars (the window clears those) or out of the window
+        var picture = new PixelRect(0, 0, (int)PictureSize.X, (int)PictureSize.Y);
+        bool pointerMoved = _pointerWas != _pointerNow;
+        var pointerWas = _pointerWas.Intersect(picture);
+        var pointerNow = _pointerNow.Intersect(picture);
         _pointerWas = _pointerNow = PixelRect.Empty;
         if (change == FrameChange.Whole) return change;
-        if (pointerWas != pointerNow)
+        if (pointerMoved)
         {
             _region.Add(pointerWas);
             _region.Add(pointerNow);

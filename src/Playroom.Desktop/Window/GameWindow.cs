@@ -61,6 +61,7 @@ public sealed unsafe class GameWindow : IDisposable
     private bool _backHoldsShown; // the back buffer holds the picture on screen, to the pixel
     private FrameRegion? _region; // the boxes this frame draws; null: the whole window
     private PixelRect _pointerShown;
+    private (int Width, int Height) _swappedSize;
 
     private GameWindow(RenderTexture2D picture)
     {
@@ -344,35 +345,44 @@ public sealed unsafe class GameWindow : IDisposable
         Pace();
         var region = _region;
         _region = null;
-        if (_glx is { CopiesBoxes: true })
+        // a whole frame is swapped where the driver tells the back buffer's age after it, and so is any frame while the
+        // window's size is not settled: the driver learns a new size only at a swap, and a box copied from a back
+        // buffer of another size than the window thinks reaches past it (the X server then ends the game)
+        if (_glx is null || !_glx.CopiesBoxes || (region is null && _glx.TellsAge) || !SizeSettled(out int width, out int height))
         {
-            // shown by copying boxes of the back buffer, which thereby stays as drawn
-            Rlgl.DrawRenderBatchActive();
-            int height = Height;
-            if (region is null) _glx.Show(0, 0, Width, height, height);
-            else
-            {
-                FramesInBoxes++;
-                for (int i = 0; i < region.Count; i++)
-                {
-                    var box = region[i];
-                    _glx.Show(box.Left + _boxX, box.Top + _boxY, box.Width, box.Height, height);
-                }
-                ShowBox(pointerWas, height);
-                ShowBox(PointerNow, height);
-            }
-            Raylib.PollInputEvents(); // what the swap would have done
-            _backHoldsShown = true;
+            Swap();
             return;
         }
-        Raylib.EndDrawing();
-        _backHoldsShown = _glx is not null && _glx.BackBufferHoldsShown();
+        // shown by copying boxes of the back buffer, which thereby stays as drawn
+        Rlgl.DrawRenderBatchActive();
+        if (region is null) _glx.Show(0, 0, width, height, width, height);
+        else
+        {
+            FramesInBoxes++;
+            for (int i = 0; i < region.Count; i++)
+            {
+                var box = region[i];
+                _glx.Show(box.Left + _boxX, box.Top + _boxY, box.Width, box.Height, width, height);
+            }
+            _glx.Show(pointerWas.Left, pointerWas.Top, pointerWas.Width, pointerWas.Height, width, height);
+            _glx.Show(PointerNow.Left, PointerNow.Top, PointerNow.Width, PointerNow.Height, width, height);
+        }
+        Raylib.PollInputEvents(); // what the swap would have done
+        _backHoldsShown = true;
     }
 
-    private void ShowBox(PixelRect box, int height)
+    // the size the window has, the X server has and the driver last saw at a swap are one
+    private bool SizeSettled(out int width, out int height)
     {
-        var inside = box.Intersect(new PixelRect(0, 0, Width, height));
-        _glx!.Show(inside.Left, inside.Top, inside.Width, inside.Height, height);
+        (width, height) = _glx!.DrawableSize();
+        return width == Width && height == Height && (width, height) == _swappedSize;
+    }
+
+    private void Swap()
+    {
+        _swappedSize = (Width, Height);
+        Raylib.EndDrawing();
+        _backHoldsShown = _glx is not null && _glx.BackBufferHoldsShown();
     }
 
     private void NoteShown()
@@ -397,7 +407,7 @@ public sealed unsafe class GameWindow : IDisposable
         var target = new Rectangle(box.OffsetX, box.OffsetY, box.PictureWidth, box.PictureHeight);
         Raylib.DrawTexturePro(_picture.Texture, source, target, Vector2.Zero, 0f, Color.White);
         if (!PointerNow.IsEmpty) FriendlyCursor.Draw(_shownMouse, Height, _shownMouseDown);
-        Raylib.EndDrawing();
+        Swap();
         // the next frame straight into the window starts whole
         _backHoldsShown = false;
     }
