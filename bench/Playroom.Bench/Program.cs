@@ -12,6 +12,7 @@ internal static class Program
         if (args.Length > 0 && args[0] == "heap") return HeapGrowth.Run(args);
         if (args.Length > 0 && args[0] == "hostile") return HostileInputBench.Run(args);
         if (args.Length > 0 && args[0] == "still") return StillFrames.Run(args);
+        if (args.Length > 0 && args[0] == "regions") return RegionCheck.Run(args);
         return SceneBench.Run(args);
     }
 }
