@@ -41,7 +41,8 @@ public static class L1
         var bg = Box(b, back, "Bg", Vector2.Zero, RoomSize);
         bg.Add<Image>();
         var rooms = bg.Add<GradeControl>();
-        var tint = ActivityKit.Decoration(b, back, "WallTint", "rooms/wall_tint", Vector2.Zero);
+        // the tint only changes from top to bottom: a picture a few pixels wide, stretched across the room
+        var tint = SceneKit.Decoration(b, back, "WallTint", "rooms/wall_tint", Vector2.Zero, RoomSize);
         tint.Add<GradeControl>(g => g.myClrs = Array.ConvertAll(plans, p => p.Room.Tint));
         var rug = ActivityKit.Decoration(b, back, "Rug", "rooms/rug", new Vector2(40f, -400f));
         var rugSpots = new SceneObject?[plans.Length];

@@ -24,6 +24,10 @@ internal static class Faces
     private static Sprite?[] Frames(int variant, string part) =>
         [Art.Get("chars/face/" + Variants[variant] + "_" + part + "_0"), Art.Get("chars/face/" + Variants[variant] + "_" + part + "_1"), Art.Get("chars/face/" + Variants[variant] + "_" + part + "_2")];
 
+    // a friend only ever shows its own lids (a level shows only at its own grade, and nothing changes a variant later),
+    // so the other variants' frames are left empty: never asked for, they are never loaded
+    private static Sprite?[] LidsFor(int set, int variant) => set == variant ? Frames(set, "lid") : [];
+
     /// <summary>
     /// Lays eyelids and lips over a friend's picture. With byGrade the lids take their variant from "Grade" when the
     /// scene starts (one friend's picture per level); otherwise both show the given variant's frames.
@@ -37,11 +41,11 @@ internal static class Faces
             e.isScriptControl = true;
             e.isEyeChange = byGrade;
             e.myId = variant;
-            e.sprs0 = Frames(0, "lid");
-            e.sprs1 = Frames(1, "lid");
-            e.sprs2 = Frames(2, "lid");
-            e.sprs3 = Frames(3, "lid");
-            e.sprs4 = Frames(4, "lid");
+            e.sprs0 = LidsFor(0, variant);
+            e.sprs1 = LidsFor(1, variant);
+            e.sprs2 = LidsFor(2, variant);
+            e.sprs3 = LidsFor(3, variant);
+            e.sprs4 = LidsFor(4, variant);
         });
         var mouth = Overlay(b, friend, "Lips", size);
         var lips = mouth.Add<LipControl>(l =>
