@@ -85,6 +85,9 @@ public sealed class HouseAdNetwork : IAdNetwork
     /// <summary>The picture on the interstitial's close button (a cross), or none: the button shows an "X".</summary>
     public Sprite? CloseIcon { get; set; }
 
+    /// <summary>What a child's tap on the interstitial's picture or the banner plays: the game's own tap sound, which follows its sound switch; none is silent.</summary>
+    public Action? PictureTapSound { get; set; }
+
     /// <summary>The mode a scene belongs to, by its name (an ad's title), so the game never promotes the mode the child is in.</summary>
     public Func<string, string?>? ModeOfScene { get; set; }
 
@@ -190,7 +193,7 @@ public sealed class HouseAdNetwork : IAdNetwork
         _lastShownAt = Now;
         _closeVisible = false;
         InterstitialsShown++;
-        _world.Platform.Overlay.ShowInterstitial(_showingAd, CloseNow, CloseIcon);
+        _world.Platform.Overlay.ShowInterstitial(_showingAd, CloseNow, CloseIcon, PictureTapSound);
         Log.Info("house ads: interstitial for " + _showingAd.Title);
         _queued.Add((AdEvents.Opened, _showingAd.Title));
     }
@@ -287,7 +290,7 @@ public sealed class HouseAdNetwork : IAdNetwork
             // each time a banner comes up it promotes the next mode; one left up from another mode's scene moves on
             _bannerAd = NextAd();
         }
-        _world.Platform.Overlay.ShowBanner(_bannerAd!, _banners[i].Position, _banners[i].Margin);
+        _world.Platform.Overlay.ShowBanner(_bannerAd!, _banners[i].Position, _banners[i].Margin, PictureTapSound);
         _bannerDrawn = true;
     }
 

@@ -35,6 +35,9 @@ internal sealed class HouseAdOverlay
     private Card _interstitial;
     private Card _video;
     private SceneObject? _closeButton;
+    private SceneObject? _interstitialPicture;
+    private Action? _onPictureTap;
+    private Action? _onBannerTap;
     private TextLabel? _countdown;
     private Action? _onClose;
     private Action? _onSkip;
@@ -51,9 +54,11 @@ internal sealed class HouseAdOverlay
     /// <summary>True when the video card is up.</summary>
     public bool VideoShown => _video.Object.Exists() && _video.Object!.ActiveSelf;
 
-    public void ShowBanner(HouseAd ad, AdPosition position, int verticalMargin)
+    /// <summary>Shows the banner strip; a tap on it wobbles its picture and plays what the game gives, and opens nothing.</summary>
+    public void ShowBanner(HouseAd ad, AdPosition position, int verticalMargin, Action? onTap = null)
     {
         Build();
+        _onBannerTap = onTap;
         var rect = (UIRect)_banner.Object!.Transform;
         bool top = position != AdPosition.BottomCentre;
         var edge = new Vector2(0.5f, top ? 1f : 0f);
@@ -65,13 +70,22 @@ internal sealed class HouseAdOverlay
         _banner.Object.SetActive(true);
     }
 
-    public void HideBanner() => _banner.Object?.SetActive(false);
+    public void HideBanner()
+    {
+        Upright(_banner.Object?.Transform.Find("Picture")?.SceneObject);
+        _banner.Object?.SetActive(false);
+    }
 
-    /// <summary>Shows the interstitial card; its close button wears the picture given (a cross), or an "X" without one.</summary>
-    public void ShowInterstitial(HouseAd ad, Action onClose, Sprite? closeIcon = null)
+    /// <summary>
+    /// Shows the interstitial card; its close button wears the picture given (a cross), or an "X" without one. A tap on
+    /// the card's picture wobbles it, plays what the game gives (its own tap sound) and turns the cross, when it
+    /// shows, to the child; it opens nothing.
+    /// </summary>
+    public void ShowInterstitial(HouseAd ad, Action onClose, Sprite? closeIcon = null, Action? onPictureTap = null)
     {
         Build();
         _onClose = onClose;
+        _onPictureTap = onPictureTap;
         var closeImage = _closeButton!.GetComponent<Image>()!;
         closeImage.Sprite = closeIcon;
         closeImage.Colour = closeIcon is null ? Ink : Colour.White;
@@ -97,12 +111,47 @@ internal sealed class HouseAdOverlay
         if (_closeButton is null) return;
         _world.Tweens.Stop(_closeButton);
         _closeButton.Transform.LocalScale = Vector3.One;
+        _closeButton.Transform.EulerZ = 0f;
+    }
+
+    // a child pokes the picture: it answers, and the cross (once it shows) gives a little shake, the way on
+    private void PictureTapped()
+    {
+        if (!InterstitialShown) return;
+        _onPictureTap?.Invoke();
+        Shake(_interstitialPicture, 4f);
+        if (_closeButton is { ActiveSelf: true }) Shake(_closeButton, 18f);
+    }
+
+    private void BannerTapped()
+    {
+        if (!BannerShown) return;
+        _onBannerTap?.Invoke();
+        Shake(_banner.Object!.Transform.Find("Picture")?.SceneObject, 12f);
+    }
+
+    // a punch swings about rest, so each one starts from rest and quick taps cannot tilt it
+    private void Shake(SceneObject? o, float degrees)
+    {
+        if (o is null) return;
+        o.Transform.EulerZ = 0f;
+        _world.Tweens.Start(TweenRequest.RotateTo(o, new Vector3(0f, 0f, degrees), 0.45f) with { Ease = EaseType.Punch });
+    }
+
+    // a card put away mid-shake comes back upright
+    private void Upright(SceneObject? o)
+    {
+        if (o is null) return;
+        _world.Tweens.Stop(o);
+        o.Transform.EulerZ = 0f;
     }
 
     public void HideInterstitial()
     {
         StopBeat();
+        Upright(_interstitialPicture);
         _onClose = null;
+        _onPictureTap = null;
         _interstitial.Object?.SetActive(false);
     }
 
@@ -142,7 +191,10 @@ internal sealed class HouseAdOverlay
         _root = root;
 
         _banner = BuildBanner(root);
+        _banner.Object!.Add<AdPictureTap>(t => t.Tapped = BannerTapped);
         _interstitial = BuildCard(root, InterstitialName, "Tap the cross when you are ready to go on");
+        _interstitialPicture = _interstitial.Panel!.Transform.Find("Picture")!.SceneObject;
+        _interstitialPicture.Add<AdPictureTap>(t => t.Tapped = PictureTapped);
         // big enough for a small finger, at the card's corner
         _closeButton = RoundButton(_interstitial.Panel!, InterstitialCloseName, new Vector2(660f, 360f), new Vector2(170f, 170f), "X", () => _onClose?.Invoke());
         _video = BuildCard(root, VideoName, "A little film about Playroom");

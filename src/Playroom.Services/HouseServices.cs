@@ -9,14 +9,21 @@ public static class HouseServices
 {
     /// <summary>
     /// Gives the engine the house ad network and video (showing the ads given, or the plain ones) and the embedded feed
-    /// server; the close button's picture and the mode of each scene (so no ad promotes the mode the child is in) are
-    /// the game's to give.
+    /// server; the close button's picture, the mode of each scene (so no ad promotes the mode the child is in) and the
+    /// sound a tap on an ad's picture plays are the game's to give.
     /// </summary>
-    public static void Install(World world, IReadOnlyList<HouseAd>? ads = null, Sprite? closeIcon = null, Func<string, string?>? modeOfScene = null)
+    public static void Install(World world, IReadOnlyList<HouseAd>? ads = null, Sprite? closeIcon = null, Func<string, string?>? modeOfScene = null,
+        Action? pictureTapSound = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         var platform = world.Platform;
-        platform.Ads = new HouseAdNetwork(world) { Ads = ads ?? HouseAdNetwork.DefaultAds, CloseIcon = closeIcon, ModeOfScene = modeOfScene };
+        platform.Ads = new HouseAdNetwork(world)
+        {
+            Ads = ads ?? HouseAdNetwork.DefaultAds,
+            CloseIcon = closeIcon,
+            ModeOfScene = modeOfScene,
+            PictureTapSound = pictureTapSound,
+        };
         platform.RewardedVideo = new HouseRewardedVideo(world) { Ads = ads ?? HouseAdNetwork.DefaultAds };
         platform.Feeds.EmbeddedServer = EmbeddedFeeds.Serve;
     }

@@ -9,5 +9,5 @@ namespace Playroom.Game.Tests;
 internal static class PlatformStandIns
 {
     [ModuleInitializer]
-    internal static void PlugIn() => HeadlessHost.Created += host => HouseServices.Install(host.World, SampleFeeds.HouseAds, Content.Art.Get("ui/close"), SampleFeeds.ModeOf);
+    internal static void PlugIn() => HeadlessHost.Created += host => HouseServices.Install(host.World, SampleFeeds.HouseAds, Content.Art.Get("ui/close"), SampleFeeds.ModeOf, SampleFeeds.AdPictureTapped);
 }

@@ -24,6 +24,11 @@ public static class SampleFeeds
         new("The Activity House", "Help Teddy and friends get ready!", Art.Get("hub/mode_activity"), Engine.UI.Colour.FromBytes(0x4a, 0x8f, 0xc7)),
     ];
 
+    /// <summary>What a child's tap on a house ad's picture plays: the boing a locked thing gives, through the game's sound switch.</summary>
+    public static void AdPictureTapped() => Game.Shell.SettingsManager.Instance?.PlayAtOnce(BoingClip);
+
+    private static readonly int BoingClip = new List<string>(Sounds.SoundBank.ClipNames).IndexOf("boing");
+
     /// <summary>The mode (a house ad's title) a scene belongs to, or none; the house ads never promote the mode the child is in.</summary>
     public static string? ModeOf(string scene)
     {

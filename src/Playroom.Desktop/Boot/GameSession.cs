@@ -62,7 +62,7 @@ internal sealed class GameSession : IDisposable
         world.Platform.ChildLockAsked = options.Kiosk;
         // a run with no window has no one to show a browser to: links are only recorded
         world.Platform.UrlOpener = options.Headless ? new RecordingUrlOpener() : new XdgUrlOpener();
-        HouseServices.Install(world, SampleFeeds.HouseAds, Content.Art.Get("ui/close"), SampleFeeds.ModeOf);
+        HouseServices.Install(world, SampleFeeds.HouseAds, Content.Art.Get("ui/close"), SampleFeeds.ModeOf, SampleFeeds.AdPictureTapped);
         return new GameSession(data, log, preferences, world);
     }
 

@@ -94,6 +94,49 @@ public sealed class HouseAdsTests
         Assert.Contains("Floor.Click", PointerRecorder.Journal);
     }
 
+    [Fact]
+    public void A_tap_on_the_interstitials_picture_answers_with_the_games_sound_and_a_shake_and_opens_nothing()
+    {
+        var host = Host();
+        var net = Net(host);
+        int sounds = 0;
+        net.PictureTapSound = () => sounds++;
+        net.LoadInterstitial();
+        host.Advance(0.6f);
+        net.ShowInterstitial();
+        host.Step();
+        var picture = host.World.Find(HouseAdOverlay.InterstitialName)!.Transform.Find("Card")!.Find("Picture")!.SceneObject;
+
+        // before the cross shows: the picture swings and the sound plays; the card stays and nothing under it is touched
+        host.TapObject(picture);
+        float[] turns = [.. Enumerable.Range(0, 6).Select(_ => { host.Advance(0.05f); return MathF.Abs(picture.Transform.EulerZ); })];
+        Assert.True(turns.Max() > 1f, "the picture stands still: " + string.Join(", ", turns));
+        Assert.Equal(1, sounds);
+        Assert.True(net.IsShowingInterstitial);
+        Assert.Equal(["loaded", "opened"], _events.ConvertAll(e => e.Split('@')[0]));
+        Assert.Empty(PointerRecorder.Journal);
+
+        // once the cross shows, a tap on the picture also shakes the cross, the way on, while it keeps beating
+        host.Advance(2f);
+        var close = host.World.Find(HouseAdOverlay.InterstitialCloseName)!;
+        host.TapObject(picture);
+        float[] crossTurns = [.. Enumerable.Range(0, 6).Select(_ => { host.Advance(0.05f); return MathF.Abs(close.Transform.EulerZ); })];
+        Assert.True(crossTurns.Max() > 3f, "the cross does not shake: " + string.Join(", ", crossTurns));
+        Assert.Equal(2, sounds);
+        float[] sizes = [.. Enumerable.Range(0, 6).Select(_ => { host.Advance(0.1f); return close.Transform.LocalScale.X; })];
+        Assert.True(sizes.Max() - sizes.Min() > 0.03f, "the cross stopped beating");
+
+        // closed mid-shake, the card comes back upright next time
+        host.TapObject(picture);
+        host.Advance(0.1f);
+        host.TapObject(close);
+        host.Step();
+        Assert.False(net.IsShowingInterstitial);
+        Assert.Equal(0f, picture.Transform.EulerZ);
+        Assert.Equal(0f, close.Transform.EulerZ);
+        Assert.Empty(PointerRecorder.Journal);
+    }
+
     [Theory]
     [InlineData("true", "false", "0.5", 0.6f, "loaded")]
     [InlineData("true", "false", "2", 1.9f, "")]
@@ -142,10 +185,12 @@ public sealed class HouseAdsTests
     }
 
     [Fact]
-    public void The_banner_stands_at_the_top_centre_survives_a_scene_load_and_goes_by_its_name()
+    public void The_banner_stands_at_the_top_centre_survives_a_scene_load_answers_a_tap_and_goes_by_its_name()
     {
         var host = Host();
         var net = Net(host);
+        int sounds = 0;
+        net.PictureTapSound = () => sounds++;
         net.ShowBannerRelative(AdSize.SmartBanner, AdPosition.TopCentre, 0, "defaultBanner");
         host.Step();
         Assert.False(net.BannerVisible); // it takes the load delay to arrive
@@ -164,6 +209,15 @@ public sealed class HouseAdsTests
         var list = host.BuildDrawList();
         Assert.Equal(SortingLayers.Overlay, list[list.Count - 1].SortingLayer);
 
+        // a child's tap on the strip plays the game's sound and shakes its picture; it reaches nothing under it
+        PointerRecorder.Journal.Clear();
+        host.TapObject(banner);
+        var picture = banner.Transform.Find("Picture")!.SceneObject;
+        float[] turns = [.. Enumerable.Range(0, 6).Select(_ => { host.Advance(0.05f); return MathF.Abs(picture.Transform.EulerZ); })];
+        Assert.True(turns.Max() > 1f, "the banner's picture stands still: " + string.Join(", ", turns));
+        Assert.Equal(1, sounds);
+        Assert.Empty(PointerRecorder.Journal);
+
         net.RemoveBanner("another");
         host.Step();
         Assert.True(net.BannerVisible);
@@ -171,6 +225,7 @@ public sealed class HouseAdsTests
         host.Step();
         Assert.False(net.BannerVisible);
         Assert.False(Shown(host, HouseAdOverlay.BannerName));
+        Assert.Equal(0f, picture.Transform.EulerZ);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Playroom.Content.Scenes;
+using Playroom.Content.Sounds;
+using Playroom.Engine.Audio;
 using Playroom.Engine.Core;
 using Playroom.Engine.Storage;
 using Playroom.Engine.UI;
@@ -115,6 +117,13 @@ public sealed class ShellScenesTests
         {
             host.Advance(HouseAdNetworkCloseDelay);
             Assert.True(host.Net().IsShowingInterstitial);
+            // a child's tap on the picture boings and opens nothing: the card stays until the cross
+            var picture = host.World.Find("House Interstitial")!.Transform.Find("Card")!.Find("Picture")!.SceneObject;
+            host.TapObject(picture);
+            host.Step();
+            Assert.Equal(1, host.World.Audio.Recording!.Commands.Count(c => c.Kind == SoundCommandKind.Play && c.Clip == SoundBank.Get("boing")));
+            Assert.True(host.Net().IsShowingInterstitial);
+            Assert.Equal(HomeTitleScene.Name, host.SceneName);
             host.TapObject(host.World.Find("House Interstitial Close")!);
         }
         else
