@@ -21,8 +21,10 @@ internal static class Faces
     /// <summary>The variant of a friend's picture ("chars/puppy" is 2), or -1.</summary>
     public static int VariantOf(string art) => Array.IndexOf(Variants, art[(art.LastIndexOf('/') + 1)..]);
 
-    private static Sprite?[] Frames(int variant, string part) =>
-        [Art.Get("chars/face/" + Variants[variant] + "_" + part + "_0"), Art.Get("chars/face/" + Variants[variant] + "_" + part + "_1"), Art.Get("chars/face/" + Variants[variant] + "_" + part + "_2")];
+    private static Sprite?[] Frames(int variant, string part) => Frames(Variants[variant] + "_" + part);
+
+    private static Sprite?[] Frames(string name) =>
+        [Art.Get("chars/face/" + name + "_0"), Art.Get("chars/face/" + name + "_1"), Art.Get("chars/face/" + name + "_2")];
 
     // a friend only ever shows its own lids (a level shows only at its own grade, and nothing changes a variant later),
     // so the other variants' frames are left empty: never asked for, they are never loaded
@@ -56,6 +58,31 @@ internal static class Faces
         });
         mouth.GetComponent<Image>()!.Sprite = Frames(variant, "lip")[0];
         return (eyes, lips);
+    }
+
+    /// <summary>
+    /// Blinking eyelids over another picture of a friend (a close-up of her head, "chars/bunny_head"), drawn for that
+    /// picture as "chars/face/NAME_lid_k"; they blink as the friend's own do.
+    /// </summary>
+    public static EyeBlinkControl Blink(SceneBuilder b, SceneObject picture, string art)
+    {
+        string name = art[(art.LastIndexOf('/') + 1)..];
+        int variant = Math.Max(0, VariantOf(name.Replace("_head", "", StringComparison.Ordinal)));
+        var frames = Frames(name + "_lid");
+        var lids = Overlay(b, picture, "Lids", picture.Rect().Size);
+        // a lid frame takes its own size when shown: the overlay is scaled to the picture's size instead
+        if (frames[0] is { } frame && frame.WorldSize.X > 0f)
+        {
+            float scale = picture.Rect().Size.X / (frame.WorldSize.X * 100f);
+            lids.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        }
+
+        return lids.Add<EyeBlinkControl>(e =>
+        {
+            e.isScriptControl = true;
+            e.myId = variant;
+            e.sprs0 = e.sprs1 = e.sprs2 = e.sprs3 = e.sprs4 = frames;
+        });
     }
 
     private static SceneObject Overlay(SceneBuilder b, SceneObject friend, string name, Vector2 size)

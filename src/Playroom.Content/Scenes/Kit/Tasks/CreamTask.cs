@@ -30,7 +30,9 @@ internal sealed record CreamTask(string Name, Vector2 At) : TaskPlan(Name, At)
     /// <inheritdoc />
     public override IStepTask Build(SceneBuilder b, SceneObject root, ActivityPieces s)
     {
-        ActivityKit.Decoration(b, root, Name + "Face", Face, ActivityKit.At(root, Vector2.Zero + At), FaceScale);
+        var face = ActivityKit.Decoration(b, root, Name + "Face", Face, ActivityKit.At(root, Vector2.Zero + At), FaceScale);
+        // the close-up blinks like the friend herself
+        Faces.Blink(b, face, Face);
         SceneObject[] Patches(string name, string art, Vector2[] at, float alpha) => [.. at.Select((p, i) =>
         {
             var patch = ActivityKit.Decoration(b, root, name + i, art, ActivityKit.At(root, p));
