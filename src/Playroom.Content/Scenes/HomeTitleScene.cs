@@ -79,7 +79,8 @@ public static class HomeTitleScene
         {
             m.defaultStart = true;
             m.arrow = hand;
-            m.sprs = [Art.Get("ui/gift_closed"), Art.Get("ui/gift_half"), Art.Get("ui/gift_open")];
+            // every tap shows a change: the lid lifts a little with a shake, then half, then open
+            m.sprs = [Art.Get("ui/gift_peek"), Art.Get("ui/gift_half"), Art.Get("ui/gift_open")];
         });
         click.OnComplete.Add(handler, nameof(PanelHandler.ShowObj), play);
         click.OnComplete.Add(cheer, nameof(Celebrate.Cheer));

@@ -90,16 +90,30 @@ public sealed class ShellScenesTests
         Assert.True(host.Shows("Hand"));
         Assert.False(host.Shows("Play"));
 
-        host.Tap("Gift");
-        host.Tap("Gift");
-        Assert.False(host.Shows("Play"));
-        host.Tap("Gift");
+        // every tap answers with a new picture, a shake and a sound: the lid lifts a little, then half, then it opens
+        var gift = host.World.Find("Gift")!;
+        var pictures = new List<Engine.Assets.Sprite?> { gift.GetComponent<Image>()!.Sprite };
+        foreach (string _ in new[] { "lifts", "half", "open" })
+        {
+            int drops = Drops(host);
+            host.Tap("Gift");
+            host.Advance(0.1f);
+            Assert.NotEqual(0f, gift.Transform.EulerZ);
+            Assert.Equal(drops + 1, Drops(host));
+            pictures.Add(gift.GetComponent<Image>()!.Sprite);
+            Assert.Equal(pictures.Count == 4, host.Shows("Play"));
+            host.Advance(0.5f);
+        }
+        Assert.Equal(4, pictures.Distinct().Count());
         host.Advance(0.5f);
 
         Assert.True(host.Shows("Play"));
         Assert.False(host.Shows("Hand"));
         Assert.Same(Content.Art.Get("ui/gift_open"), host.World.Find("Gift")!.GetComponent<Image>()!.Sprite);
     }
+
+    private static int Drops(HeadlessHost host) => host.World.Audio.Recording!.Commands
+        .Count(c => c.Kind == Engine.Audio.SoundCommandKind.Play && c.Clip == Content.Sounds.SoundBank.Get("drop"));
 
     [Theory]
     [InlineData(true)]
