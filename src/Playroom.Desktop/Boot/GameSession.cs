@@ -60,6 +60,7 @@ internal sealed class GameSession : IDisposable
         var world = new World(catalog, preferences, options.ScreenshotFile is not null ? ScreenshotSeed : null);
         world.Platform.Configuration = configuration;
         world.Platform.ChildLockAsked = options.Kiosk;
+        StoredQuality.Apply(preferences, world.Platform);
         // a run with no window has no one to show a browser to: links are only recorded
         world.Platform.UrlOpener = options.Headless ? new RecordingUrlOpener() : new XdgUrlOpener();
         HouseServices.Install(world, SampleFeeds.HouseAds, Content.Art.Get("ui/close"), SampleFeeds.ModeOf, SampleFeeds.AdPictureTapped);

@@ -141,6 +141,7 @@ internal static class WindowRun
         bool followScreenRequests = !options.Fullscreen && options.Size is null && !fixedClock;
         Engine.Platform.ScreenRequest? appliedScreen = world.Platform.RequestedScreen;
         int frames = 0;
+        int quality = -1;
         bool justLoaded = true;
         long allocatedAtWarm = 0;
         while (true)
@@ -153,6 +154,14 @@ internal static class WindowRun
                 shownSince = world.Clock.RealTime;
             }
             window.ChildLocked = ChildLock.IsOn(world);
+            // the graphics quality a grown-up picks applies at once (screenshots keep their own fixed picture and clock)
+            if (world.Platform.QualityLevel != quality && !fixedClock)
+            {
+                quality = world.Platform.QualityLevel;
+                var tier = QualityTier.Of(quality);
+                window.UseQuality(tier);
+                Log.Info("window: quality " + quality + " (" + tier.Name + "): " + tier.FramesPerSecond + " frames a second, pictures up to " + tier.MostPictureHeight + " high");
+            }
             window.BeginFrame(pictureLater: true);
             if (window.MustDraw) renderer.ForgetDrawnFrame();
             renderer.PictureSize = window.PictureSize;

@@ -50,6 +50,7 @@ public sealed unsafe class GameWindow : IDisposable
     private bool _wasLocked;
     private bool _cursorHidden;
     private double _pace = FramePeriod;
+    private QualityTier _quality = QualityTier.High;
     private double _lastTick;
     private float _frameTime = (float)FramePeriod;
     private bool _drewPicture;
@@ -428,8 +429,15 @@ public sealed unsafe class GameWindow : IDisposable
     /// <summary>Drops the 60 frames a second limit: frames follow each other as fast as they are drawn (screenshots run on a fixed clock).</summary>
     public void Unthrottle() => _pace = 0;
 
-    /// <summary>Holds frames to 60 a second again.</summary>
-    public void Throttle() => _pace = FramePeriod;
+    /// <summary>Holds frames to 60 a second again (fewer at a low quality).</summary>
+    public void Throttle() => _pace = 1.0 / _quality.FramesPerSecond;
+
+    /// <summary>Draws at the quality's frame rate and picture size from the next frame on.</summary>
+    internal void UseQuality(QualityTier tier)
+    {
+        _quality = tier;
+        if (_pace > 0) Throttle();
+    }
 
     /// <summary>
     /// Sizes the window to a size the game asked for, shrunk (keeping its shape) to fit the monitor; a window that
@@ -542,13 +550,15 @@ public sealed unsafe class GameWindow : IDisposable
         var box = Letterbox;
         int width = Math.Max(1, (int)MathF.Round(box.PictureWidth));
         int height = Math.Max(1, (int)MathF.Round(box.PictureHeight));
-        if (width <= ReferenceWidth && height <= ReferenceHeight)
+        // a lower quality draws a smaller picture, shown scaled up
+        var (fitW, fitH) = _quality.Fit(width, height);
+        if (fitW == width && fitH == height && width <= ReferenceWidth && height <= ReferenceHeight)
         {
             _direct = true;
             (_boxX, _boxY, _boxW, _boxH) = ((int)MathF.Round(box.OffsetX), (int)MathF.Round(box.OffsetY), width, height);
             return;
         }
-        FitPicture(Math.Min(width, ReferenceWidth), Math.Min(height, ReferenceHeight));
+        FitPicture(Math.Min(fitW, ReferenceWidth), Math.Min(fitH, ReferenceHeight));
     }
 
     private void FitPicture(int width, int height)

@@ -61,8 +61,8 @@ public sealed class PlatformServices
     /// <summary>The frame rate the game asks for.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
-    /// <summary>The graphics quality level the game asks for (0 lowest).</summary>
-    public int QualityLevel { get; set; } = 2;
+    /// <summary>The graphics quality level the game asks for, 0 (lowest) to 5 (highest, until a grown-up picks another).</summary>
+    public int QualityLevel { get; set; } = 5;
 
     /// <summary>The screen size the game asked for last, or null; the desktop maps it to its window.</summary>
     public ScreenRequest? RequestedScreen { get; private set; }

@@ -24,7 +24,8 @@ public sealed class SettingsMenu : Behaviour
         if (showDistance.Exists()) showDistance.IsOn = Preferences.GetInt(DriveSettings.ShowDistance, 0) == GarageKeys.Yes;
         if (coinAudio.Exists()) coinAudio.IsOn = Preferences.GetInt(DriveSettings.CoinAudio, 0) == GarageKeys.Yes;
         ShowResolution(Preferences.GetInt(DriveSettings.Resolution, 0));
-        ShowQuality(Preferences.GetInt(DriveSettings.Quality, 0));
+        // nothing chosen yet: the label says what the game runs at, not "Low" for a key never written
+        ShowQuality(Preferences.HasKey(DriveSettings.Quality) ? Preferences.GetInt(DriveSettings.Quality, 0) : World.Platform.QualityLevel);
         if (engineVolume.Exists()) engineVolume.Value = Preferences.GetFloat(DriveSettings.EngineVolume, 0f);
         if (musicVolume.Exists()) musicVolume.Value = Preferences.GetFloat(DriveSettings.MusicVolume, 0f);
         // a child never meets the code box

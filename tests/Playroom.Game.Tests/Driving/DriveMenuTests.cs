@@ -142,6 +142,14 @@ public sealed class DriveMenuTests
     }
 
     [Fact]
+    public void With_no_quality_chosen_yet_the_settings_say_the_level_the_game_runs_at()
+    {
+        var s = Settings(new MemoryPreferences(), out var host);
+        Assert.Equal(5, host.World.Platform.QualityLevel);
+        Assert.Equal("High", s.currentQuality!.Text);
+    }
+
+    [Fact]
     public void The_settings_store_what_the_grown_up_picks_and_quality_changes_at_once()
     {
         var prefs = new MemoryPreferences();
