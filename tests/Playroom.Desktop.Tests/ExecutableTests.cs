@@ -209,7 +209,7 @@ public sealed class ExecutableTests : IDisposable
         string log = File.ReadAllText(Path.Combine(_folder, "data", Engine.Logging.FileLogSink.FileName));
         Assert.Contains("sound: audio device ready", log, StringComparison.Ordinal);
         Assert.DoesNotContain("sound: audio device ready", run.Stderr, StringComparison.Ordinal);
-        var played = System.Text.RegularExpressions.Regex.Match(log, @"sound: played \d+ sounds and (\d+) loops \((\d+) stream buffers fed; (\d+) waited for their samples, the longest \d+ ms\)");
+        var played = System.Text.RegularExpressions.Regex.Match(log, @"sound: played \d+ sounds and (\d+) loops \((\d+) stream buffers fed; (\d+) waited for their samples, the longest \d+ ms; \d+ sound copies let go after scene changes\)");
         Assert.True(played.Success, log);
         Assert.Equal("1", played.Groups[1].Value);
         // the stream was topped up frame after frame, not just filled once
@@ -218,6 +218,28 @@ public sealed class ExecutableTests : IDisposable
         // (on a very busy machine the worker may win the race and have them in before the voice asks)
         Assert.InRange(int.Parse(played.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture), 0, 1);
         Assert.DoesNotContain("cannot read", log, StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
+    public async Task After_a_scene_change_the_audio_librarys_copies_of_the_sounds_played_before_are_let_go()
+    {
+        // L1's friend talks as the level opens (typing ticks, a giggle); the house plays none of them by itself
+        string home = Path.Combine(_folder, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+
+        var run = await Executable.RunAsync(true, Cache, new Dictionary<string, string> { ["HOME"] = home },
+            "--scene", "L1", "--visit", "Home", "--size", "1280x720", "--frames", "360", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(run.Code == 0, "exit " + run.Code + ": " + run.Stderr);
+        if (run.Stderr.Contains("playing silent", StringComparison.Ordinal)) return; // no ALSA here
+        string log = File.ReadAllText(Path.Combine(_folder, "data", Engine.Logging.FileLogSink.FileName));
+        Assert.Contains("scene: 'Home' built", log, StringComparison.Ordinal);
+        var played = System.Text.RegularExpressions.Regex.Match(log, @"sound: played (\d+) sounds .*; (\d+) sound copies let go after scene changes\)");
+        Assert.True(played.Success, log);
+        int sounds = int.Parse(played.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        int letGo = int.Parse(played.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(letGo >= 1 && letGo <= sounds, played.Value);
     }
 
     private static bool IsSky(SKColor c) => c.Blue > 200 && c.Blue > c.Red + 30;

@@ -135,6 +135,17 @@ public sealed class PcmSound
         return index;
     }
 
+    /// <summary>True when no engine voice holds any of this clip's voices.</summary>
+    internal bool Unclaimed
+    {
+        get
+        {
+            for (int i = 0; i < _voiceCount; i++)
+                if (_owner[i] != 0) return false;
+            return true;
+        }
+    }
+
     /// <summary>The raylib sound of a claimed voice.</summary>
     internal Sound VoiceAt(int index) => _voices[index];
 

@@ -22,12 +22,14 @@ internal sealed class RaylibSoundDevice : ISoundDevice, IDisposable
     private readonly List<LoopStream> _idleStreams = [];
     private readonly List<int> _ended = [];
     private readonly List<int> _arrived = [];
+    private readonly List<AudioClip> _idleClips = [];
     private readonly List<LoopStream> _allStreams = [];
     private int _streamCount;
     private int _sounds;
     private int _loops;
     private int _waited;
     private TimeSpan _longestWait;
+    private int _copiesLetGo;
     private bool _warnedStreams;
 
     public RaylibSoundDevice(SoundDevice device) => _device = device;
@@ -157,6 +159,24 @@ internal sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         _arrived.Clear();
     }
 
+    /// <summary>
+    /// Frees the audio library's copy of every one-shot clip no voice plays now (kept as 32-bit float stereo, four
+    /// times the clip's size), so what a run keeps grows with the scene, not with every sound played since the start;
+    /// a clip played again is copied again at its first play.
+    /// </summary>
+    public void LetGoOfUnused()
+    {
+        foreach (var (clip, sound) in _clips)
+            if (sound.Unclaimed) _idleClips.Add(clip);
+        for (int i = 0; i < _idleClips.Count; i++)
+        {
+            _clips.Remove(_idleClips[i], out PcmSound? sound);
+            _device.Unload(sound!);
+        }
+        _copiesLetGo += _idleClips.Count;
+        _idleClips.Clear();
+    }
+
     /// <summary>Stops everything and frees the streams (the sounds belong to the sound device).</summary>
     public void Dispose()
     {
@@ -164,7 +184,7 @@ internal sealed class RaylibSoundDevice : ISoundDevice, IDisposable
         {
             long fed = 0;
             for (int i = 0; i < _allStreams.Count; i++) fed += _allStreams[i].BuffersFed;
-            Log.Info("sound: played " + _sounds + " sounds and " + _loops + " loops (" + fed + " stream buffers fed; " + _waited + " waited for their samples, the longest " + (int)_longestWait.TotalMilliseconds + " ms)");
+            Log.Info("sound: played " + _sounds + " sounds and " + _loops + " loops (" + fed + " stream buffers fed; " + _waited + " waited for their samples, the longest " + (int)_longestWait.TotalMilliseconds + " ms; " + _copiesLetGo + " sound copies let go after scene changes)");
         }
         _ended.Clear();
         foreach (var voice in _voices.Keys) _ended.Add(voice);

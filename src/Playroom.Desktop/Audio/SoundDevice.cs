@@ -120,6 +120,13 @@ public sealed unsafe class SoundDevice : IDisposable
         return loaded;
     }
 
+    /// <summary>Frees a sound made by <see cref="Load"/>; it plays as silence afterwards.</summary>
+    public void Unload(PcmSound sound)
+    {
+        if (_disposed || !_sounds.Remove(sound)) return;
+        sound.Unload();
+    }
+
     /// <summary>Sets the volume of everything, 0 to 1.</summary>
     public void SetMasterVolume(float volume)
     {

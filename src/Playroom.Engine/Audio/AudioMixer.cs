@@ -73,6 +73,7 @@ public sealed class AudioMixer
         if (!_letGoAfterFrame) return;
         _letGoAfterFrame = false;
         LetGoOfUnused();
+        _device.LetGoOfUnused();
     }
 
     /// <summary>Lets go of every clip read when needed that no source of this world plays now (held sources still play).</summary>

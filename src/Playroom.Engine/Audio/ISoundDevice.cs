@@ -32,4 +32,12 @@ public interface ISoundDevice
 
     /// <summary>Silences or restores everything at once (the whole game muted from the command line).</summary>
     void SetMasterMute(bool muted);
+
+    /// <summary>
+    /// Called after each new scene's first frame: a device may let go of what it keeps for clips no voice plays now
+    /// (its own copies of the samples), to make them again when they play again.
+    /// </summary>
+    void LetGoOfUnused()
+    {
+    }
 }
