@@ -39,6 +39,14 @@ internal static class WindowRun
         NativeHeap.KeepLargeBlocksApart();
         // the native library's lines go to the log from the start: the letters and the audio device are made before the window
         RaylibLog.Install();
+        // An asked size wins over the remembered one; screenshots always use the asked or default size. The size is
+        // read before anything starts beside it: the threads below all start with the same libraries, and the file's
+        // reading waited on them.
+        string dataFolder = Playroom.Engine.Storage.DataFolders.Data(options.DataDir);
+        bool remember = options.ScreenshotFile is null && options.Size is null;
+        var (width, height) = options.Size
+            ?? (remember ? WindowSizeMemory.Load(dataFolder) : null)
+            ?? (GameWindow.DefaultWidth, GameWindow.DefaultHeight);
         // the pictures asked for before the first scene (the house ads, the overlay's) are every scene's
         using SceneArt sceneArt = SceneArt.Listen();
         // The window is asked for as soon as its size is known; nothing it needs is on its way. Everything else the
@@ -51,12 +59,6 @@ internal static class WindowRun
         GameIcon.DrawAhead();
         var rasterizer = new ArtRasterizer(ArtDiskCache.Default(), ShippedCache.Art());
 
-        // an asked size wins over the remembered one; screenshots always use the asked or default size
-        string dataFolder = Playroom.Engine.Storage.DataFolders.Data(options.DataDir);
-        bool remember = options.ScreenshotFile is null && options.Size is null;
-        var (width, height) = options.Size
-            ?? (remember ? WindowSizeMemory.Load(dataFolder) : null)
-            ?? (GameWindow.DefaultWidth, GameWindow.DefaultHeight);
         StartupClock.Mark("window asked for");
         using GameWindow? window = GameWindow.Open(width, height, options.Fullscreen);
         StartupClock.Mark("window open");
@@ -131,11 +133,7 @@ internal static class WindowRun
         TimeSpan hold = TimeSpan.Zero;
         int visited = 0;
         float shownSince = world.Clock.RealTime;
-        if (!fixedClock)
-        {
-            window.Throttle();
-            window.DrawAtWindowSize();
-        }
+        if (!fixedClock) window.DrawAtWindowSize();
 
         // the drive's stored screen size becomes the window's size, unless the command line chose one
         bool followScreenRequests = !options.Fullscreen && options.Size is null && !fixedClock;
@@ -177,6 +175,8 @@ internal static class WindowRun
             speakers.Pump();
             window.EndFrame();
             frames++;
+            // held to 60 a second from the second frame on: the first is not kept waiting for the loading frames' pace
+            if (frames == 1 && !fixedClock) window.Throttle();
             // the frame ended in a scene change or showed a part set aside: its art goes up before the next frame
             if (loading is null)
             {
@@ -224,7 +224,11 @@ internal static class WindowRun
         SoundBank.UseCache(Path.Combine(CacheFolder.Resolve(), "sound"));
         SoundBank.UseShippedCache(ShippedCache.SoundFolder());
         SoundBank.UseInstruments(SoundFontFinder.Find());
-        _ = Task.Run(SoundBank.RenderAll);
+        _ = Task.Run(() =>
+        {
+            SoundBank.RenderAll();
+            StartupClock.Mark("sound bank read");
+        });
     }
 
     // false when the window was closed meanwhile
