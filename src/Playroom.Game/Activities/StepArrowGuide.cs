@@ -5,8 +5,8 @@ namespace Playroom.Game.Activities;
 /// <summary>
 /// Keeps the step arrow on what is left to do: inside a drag task it moves on to the place of the next thing (the
 /// shelf once the toys are in the box, the next outline), and it hides while a task flies, pops or slides in or out.
-/// In a task of another kind it stands over the first of the task's spots that shows (the tool to pick up, the
-/// card's play button), clear above it so it covers none of it. It sits beside the level's step flow and only reads
+/// In a task of another kind it stands over the first of the task's spots that shows and takes the pointer (the tool
+/// to pick up, the card's play button), clear above it so it covers none of it. It sits beside the level's step flow and only reads
 /// it and its tasks; a step with no spots is left to the flow.
 /// </summary>
 public sealed class StepArrowGuide : Behaviour
@@ -38,7 +38,8 @@ public sealed class StepArrowGuide : Behaviour
         for (int i = 0; i < candidates.Length; i++)
         {
             var spot = candidates[i];
-            if (!spot.Exists() || !spot!.ActiveInHierarchy) continue;
+            // showing, and taking the pointer: of a tray's tools or a room's icons only those a child may use now
+            if (!spot.Exists() || !spot!.ActiveInHierarchy || !UIGroup.InheritedInteractable(spot)) continue;
             var at = TopOf(spot);
             if (arrow.Transform.Position != at) arrow.Transform.Position = at;
             return;

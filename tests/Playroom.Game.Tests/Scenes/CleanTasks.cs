@@ -44,9 +44,12 @@ internal static class CleanTasks
             int n = c - '0';
             var icon = m.cleanIconBtn[n]!;
             ToolTasks.WaitUntil(p, () => ToolTasks.Still(p, icon) && UIGroup.InheritedInteractable(icon), "icon " + n);
+            // the arrow shows the one icon that fetches a tool now, then the tool it fetched
+            ArrowSight.PointsClearlyAt(p, icon);
             host.TapObject(icon);
             var tool = m.CleanObjects[n]!;
             ToolTasks.WaitUntil(p, () => ToolTasks.Still(p, tool), "tool " + n + " to come");
+            ArrowSight.PointsClearlyAt(p, tool);
             var (patches, rises) = n switch
             {
                 0 => (m.dust1, false),
@@ -65,6 +68,7 @@ internal static class CleanTasks
     {
         var host = p.Host;
         var tool = t.SceneObject;
+        ArrowSight.PointsClearlyAt(p, tool);
         bool done() => !UIGroup.InheritedInteractable(tool) || !tool.ActiveInHierarchy;
         switch (t.cleanId)
         {
@@ -109,6 +113,7 @@ internal static class CleanTasks
             int n = ch - '0';
             var tool = c.cleanObjs[n]!;
             ToolTasks.WaitUntil(p, () => ToolTasks.Still(p, tool), "tool " + n + " to come");
+            ArrowSight.PointsClearlyAt(p, tool);
             var patches = n switch
             {
                 0 => c.dustMinus,

@@ -151,14 +151,25 @@ public sealed class L1PlayTests
     }
 
     // a drag task's arrow stands on the place of its first thing left; where the child must first pick up a tool
-    // beside the task's middle (the jug, the puff, the tray's tools) or tap the card's play button, the arrow points
-    // at that from clear above it; other tasks keep it on their root
+    // beside the task's middle (the jug, the puff, the tray's tools, a cleaning tool, the room's first thing to tidy,
+    // the spoon, the cake, the candle) or tap the card's play button, the arrow points at that from clear above it;
+    // other tasks keep it on their root
     private static void ArrowShowsTheWay(LevelPlayer player, SceneObject root, Behaviour task)
     {
         var first = task switch
         {
             MixToolControl jug => jug.SceneObject,
             DragLimitControl tool => tool.SceneObject,
+            CleanToolBase tool => tool.SceneObject,
+            PathAnimControl scissors => scissors.SceneObject,
+            DragToolManager spoon => spoon.toolObj!,
+            DragToolControlWAnim tray => tray.SceneObject,
+            DragToolSingleSetup thing => thing.SceneObject,
+            DragToolControl thing => thing.SceneObject,
+            // the guest is the feeding's first picture; the arrow stands over its head, off its face
+            Content.Scenes.Kit.FeedingWish feeding => feeding.Transform.GetChild(0).SceneObject,
+            CleanControl wash => wash.cleanObjs.First(o => o!.ActiveInHierarchy),
+            CleaningManager room => room.DragObjects.First(o => o!.ActiveInHierarchy),
             DragToolSetup { myPopup: { ActiveInHierarchy: true } card } => card.Transform.Find("CardPlay")!.SceneObject,
             DragToolSetup tray => tray.dragObjs.First(o => o!.ActiveInHierarchy),
             _ => null,

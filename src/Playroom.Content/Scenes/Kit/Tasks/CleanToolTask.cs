@@ -144,7 +144,7 @@ internal sealed record CleanToolTask(string Name, Vector2 At) : TaskPlan(Name, A
                 hooks.EndDrag.Add(t, nameof(CleanToolBase.EndDrag));
                 break;
         }
-        return new CleanStep(root, t.OnComplete, new StepCall(t, nameof(CleanToolBase.StartCleanTool)), dreams: false);
+        return new CleanStep(root, t.OnComplete, new StepCall(t, nameof(CleanToolBase.StartCleanTool)), dreams: false, [tool]);
     }
 
     // the tube and the magnifier are picked up and carried the plain way; each is let go its own way

@@ -58,6 +58,7 @@ internal sealed record CutTask(string Name, Vector2 At) : TaskPlan(Name, At)
         button.OnClick.Add(() => button.Interactable = false);
         button.OnClick.Add(hint, nameof(WayHint.HideWay));
         button.OnClick.Add(path, nameof(PathAnimControl.StartAnimation));
-        return new ToolStep(root, path.Oncomplete, new StepCall(hint, nameof(WayHint.ShowWay)));
+        // the arrow stands over the scissors, not on their rings, and goes with them along the cut
+        return new ToolStep(root, path.Oncomplete, new StepCall(hint, nameof(WayHint.ShowWay)), [scissors]);
     }
 }

@@ -75,6 +75,7 @@ internal sealed record FetchTask(string Name, Vector2 At) : TaskPlan(Name, At)
         m.countTxt = ActivityKit.Counter(b, root, Name + "Counter", ActivityKit.At(root, CounterAt), "0/" + Items.Length.ToString(CultureInfo.InvariantCulture));
         Editor?.Invoke(m);
         var wake = root.Add<Wake>(w => w.Target = task);
-        return new ToolStep(root, m.OnComplete, new StepCall(wake, nameof(Wake.WakeUp)));
+        // the task's middle is bare wall: the arrow shows the spoon to pick up
+        return new ToolStep(root, m.OnComplete, new StepCall(wake, nameof(Wake.WakeUp)), [tool]);
     }
 }

@@ -48,6 +48,8 @@ internal sealed record OvenTask(string Name, Vector2 At) : TaskPlan(Name, At)
         // the oven's hum
         oven.soundIndex = 15;
         var wake = root.Add<Wake>(w => w.Target = holder);
-        return new ToolStep(root, oven.OnComplete, new StepCall(wake, nameof(Wake.WakeUp)));
+        // the task's middle is bare wall between the tray and the oven: the arrow shows the tray to pick up, then the
+        // oven while it bakes
+        return new ToolStep(root, oven.OnComplete, new StepCall(wake, nameof(Wake.WakeUp)), [tool, .. working]);
     }
 }

@@ -66,6 +66,7 @@ internal sealed record PlaceToolTask(string Name, Vector2 At) : TaskPlan(Name, A
         hooks.BeginDrag.Add(task, "BeginDrag");
         hooks.Drag.Add(task, "onDrag");
         hooks.EndDrag.Add(task, "EndDrag");
-        return new ToolStep(root, done, call);
+        // the arrow shows the thing to pick up rather than bare wall beside where it goes
+        return new ToolStep(root, done, call, [tool]);
     }
 }

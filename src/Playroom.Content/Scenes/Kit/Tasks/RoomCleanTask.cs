@@ -97,7 +97,9 @@ internal sealed record RoomCleanTask(string Name, Vector2 At) : TaskPlan(Name, A
             m.CleanParticle[n] = CleanKit.Bubbles(b, tool, tip, n == 0 ? "fx/puff" : "items/bathroom/bubble");
             m.CleanObjects[n] = tool;
         }
-        return new CleanStep(root, m.onCompleteCleaning, new StepCall(m, nameof(CleaningManager.InitGame)), dreams: true);
+        // the arrow shows the tool out, else the next thing to tidy away, else the icon to tap
+        SceneObject?[] arrowAt = [.. m.CleanObjects, .. m.DragObjects, .. m.cleanIconBtn];
+        return new CleanStep(root, m.onCompleteCleaning, new StepCall(m, nameof(CleaningManager.InitGame)), dreams: true, arrowAt);
     }
 
     private static SceneObject Stick(SceneBuilder b, SceneObject clock, string name, string art)

@@ -79,7 +79,7 @@ internal sealed record FeedTask(string Name, Vector2 At) : TaskPlan(Name, At)
     /// <inheritdoc />
     public override IStepTask Build(SceneBuilder b, SceneObject root, ActivityPieces s)
     {
-        ActivityKit.Pieces(b, root, [Guest]);
+        var guest = ActivityKit.Pieces(b, root, [Guest])[0];
         var feeding = root.Add<FeedingWish>();
         var m = root.Add<SimpleDragManager>();
         var mouth = ActivityKit.Spot(b, root, Name + "Mouth", ActivityKit.At(root, MouthAt));
@@ -108,13 +108,16 @@ internal sealed record FeedTask(string Name, Vector2 At) : TaskPlan(Name, At)
             (ghost, items, items, items, s.Hand, s.Star, mouth, eating, 1.6f);
         (feeding.task, feeding.wishPicture, feeding.wishes) = (m, wish.GetComponent<Image>(), Wishes);
         m.OnComplete.Add(feeding, nameof(FeedingWish.MealDone));
-        return new FeedStep(root, feeding);
+        return new FeedStep(root, feeding, guest);
     }
 }
 
 /// <summary>A feeding in a level's chain: it flies in, the first wish shows when called, and it flies out after the last meal.</summary>
-internal sealed class FeedStep(SceneObject root, FeedingWish feeding) : IStepTask
+internal sealed class FeedStep(SceneObject root, FeedingWish feeding, SceneObject guest) : IStepTask
 {
+    // the root is the guest's middle: the arrow stands over the guest's head, off the face
+    public SceneObject[] ArrowAt { get; } = [guest];
+
     public SceneObject Root => root;
 
     public EventHook Done => feeding.OnComplete;

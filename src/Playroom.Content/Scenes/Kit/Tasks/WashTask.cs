@@ -95,6 +95,6 @@ internal sealed record WashTask(string Name, Vector2 At) : TaskPlan(Name, At)
         }
         // the finger's tool is the rubbing point itself, so it follows the finger over the shampoo
         c.runObj = c.cleanObjs[Finger];
-        return new CleanStep(root, c.OnComplete, new StepCall(c, nameof(CleanControl.StartClean)), dreams: true);
+        return new CleanStep(root, c.OnComplete, new StepCall(c, nameof(CleanControl.StartClean)), dreams: true, c.cleanObjs);
     }
 }
