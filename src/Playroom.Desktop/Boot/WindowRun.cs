@@ -202,7 +202,7 @@ internal static class WindowRun
             {
                 appliedScreen = asked;
                 if (window.Resize(asked.Width, asked.Height) is { } size)
-                    Log.Info("window: " + size.Width + "x" + size.Height + " for the asked " + asked.Width + "x" + asked.Height);
+                    Log.Info("window: " + size.Width + "x" + size.Height + " for the asked " + asked.Width + "x" + asked.Height + " at " + size.X + "," + size.Y);
             }
             if (options.ScreenshotFile is not null && ScreenshotDue(world.Clock, options.ScreenshotAt))
                 return window.SaveScreenshot(options.ScreenshotFile) ? 0 : 1;

@@ -441,9 +441,10 @@ public sealed unsafe class GameWindow : IDisposable
 
     /// <summary>
     /// Sizes the window to a size the game asked for, shrunk (keeping its shape) to fit the monitor; a window that
-    /// fills the screen stays as it is. Returns the size set, or null when nothing changed.
+    /// fills the screen stays as it is, and one that would hang off the screen is centred on it. Returns the size
+    /// set and where the window stands, or null when nothing changed.
     /// </summary>
-    public (int Width, int Height)? Resize(int width, int height)
+    public (int Width, int Height, int X, int Y)? Resize(int width, int height)
     {
         if (IsFullscreen || width <= 0 || height <= 0) return null;
         int monitor = Raylib.GetCurrentMonitor();
@@ -453,8 +454,30 @@ public sealed unsafe class GameWindow : IDisposable
         int w = Math.Max(MinWidth, (int)(width * fit)), h = Math.Max(MinHeight, (int)(height * fit));
         if (w == Width && h == Height) return null;
         Raylib.SetWindowSize(w, h);
+        KeepOnMonitor(monitor, w, h);
         UpdateLetterbox();
-        return (w, h);
+        var at = Raylib.GetWindowPosition();
+        return (w, h, (int)at.X, (int)at.Y);
+    }
+
+    private static void KeepOnMonitor(int monitor, int w, int h)
+    {
+        var at = Raylib.GetWindowPosition();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var moved = PlaceOnScreen(((int)at.X, (int)at.Y), (w, h), ((int)origin.X, (int)origin.Y), (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
+        if (moved is { } to) Raylib.SetWindowPosition(to.X, to.Y);
+    }
+
+    /// <summary>
+    /// Where a window of this size should stand: null when it lies wholly on the screen where it is, else centred on
+    /// the screen (a window grown where it stood would hang off the edge, and no window manager moves it back).
+    /// </summary>
+    internal static (int X, int Y)? PlaceOnScreen((int X, int Y) at, (int W, int H) size, (int X, int Y) screenAt, (int W, int H) screen)
+    {
+        if (screen.W <= 0 || screen.H <= 0) return null;
+        bool fits = at.X >= screenAt.X && at.Y >= screenAt.Y && at.X + size.W <= screenAt.X + screen.W && at.Y + size.H <= screenAt.Y + screen.H;
+        if (fits) return null;
+        return (screenAt.X + Math.Max(0, (screen.W - size.W) / 2), screenAt.Y + Math.Max(0, (screen.H - size.H) / 2));
     }
 
     /// <summary>Switches between the window and full screen (borderless, at the screen's size, no mode change).</summary>
