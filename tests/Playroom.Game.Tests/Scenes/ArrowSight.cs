@@ -6,7 +6,7 @@ namespace Playroom.Game.Tests.Scenes;
 /// <summary>
 /// Where the level's step arrow stands against a thing a child must touch: its tip just over the thing's top, over
 /// the thing's width, and none of the arrow on it (the tip is lowest at the bottom of the bob, so this frame's place
-/// stands for the whole bob).
+/// stands for the whole bob), and never over the level's own buttons (the settings gear, the door home).
 /// </summary>
 internal static class ArrowSight
 {
@@ -26,7 +26,8 @@ internal static class ArrowSight
         Assert.True(across > tMin.X && across < tMax.X, "the arrow is not over '" + thing.Name + "': " + where);
         Assert.True(aMin.Y >= tMax.Y - 1f, "the arrow covers '" + thing.Name + "': " + where);
         Assert.True(aMin.Y - tMax.Y < MostAbove, "the arrow stands far over '" + thing.Name + "': " + where);
-        foreach (var other in alsoClear)
+        SceneObject?[] buttons = [host.World.Find("SettingsBtn"), host.World.Find("HomeDoor")];
+        foreach (var other in alsoClear.Concat(buttons.OfType<SceneObject>()))
             Assert.False(Overlap((aMin, aMax), Bounds(host, other)), "the arrow covers '" + other.Name + "': " + where);
     }
 

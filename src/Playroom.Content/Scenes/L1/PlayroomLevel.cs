@@ -150,7 +150,8 @@ internal static class PlayroomLevel
                     ("items/clean/mop", new Vector2(0f, -90f)),
                 ],
                 ToolAt = new Vector2(580f, -320f),
-                IconsAt = new Vector2(800f, 230f),
+                // low enough that the arrow over the top icon stays clear of the settings gear
+                IconsAt = new Vector2(800f, 60f),
                 Dust = [new(-100f, 95f), new(0f, 95f), new(100f, 95f)],
                 Mud = [new(-80f, 250f), new(60f, 190f)],
                 Puddles = [new(150f, -230f)],
