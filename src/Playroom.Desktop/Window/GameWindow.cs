@@ -63,6 +63,7 @@ public sealed unsafe class GameWindow : IDisposable
     private FrameRegion? _region; // the boxes this frame draws; null: the whole window
     private PixelRect _pointerShown;
     private (int Width, int Height) _swappedSize;
+    private bool _wasFocused;
 
     private GameWindow(RenderTexture2D picture)
     {
@@ -131,7 +132,7 @@ public sealed unsafe class GameWindow : IDisposable
 
     /// <summary>
     /// True when this frame must draw and show its whole picture even if it would draw what was shown last: the
-    /// window's size changed, or the picture has stood long enough that the screen may have lost it.
+    /// window's size changed, it came back into focus, or the picture has stood long enough that the screen may have lost it.
     /// </summary>
     public bool MustDraw { get; private set; }
 
@@ -231,7 +232,10 @@ public sealed unsafe class GameWindow : IDisposable
         }
         UpdateLetterbox();
         ChooseTarget();
-        MustDraw = ++_framesSinceShown >= ShowAgainFrames || Letterbox != _shownLetterbox;
+        // a window brought back to the front may have been covered: what the screen lost is not in any box
+        bool focused = Raylib.IsWindowFocused();
+        MustDraw = ++_framesSinceShown >= ShowAgainFrames || Letterbox != _shownLetterbox || (focused && !_wasFocused);
+        _wasFocused = focused;
         PointerNow = _cursorHidden && Raylib.IsCursorOnScreen()
             ? FriendlyCursor.Box(Raylib.GetMousePosition(), Height, Raylib.IsMouseButtonDown(MouseButton.Left))
             : PixelRect.Empty;
