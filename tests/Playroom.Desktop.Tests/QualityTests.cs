@@ -5,7 +5,7 @@ using Playroom.Engine.Storage;
 
 namespace Playroom.Desktop.Tests;
 
-/// <summary>The drive's graphics quality in the window: fewer frames and fewer pixels to draw on a slow machine.</summary>
+/// <summary>The drive's graphics quality in the window: fewer frames to draw on a slow machine.</summary>
 [Collection("Scene")]
 public sealed class QualityTests : IDisposable
 {
@@ -17,30 +17,18 @@ public sealed class QualityTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-3, "Low")]
-    [InlineData(0, "Low")]
-    [InlineData(1, "Low")]
-    [InlineData(2, "Medium")]
-    [InlineData(3, "Medium")]
-    [InlineData(4, "High")]
-    [InlineData(5, "High")]
-    [InlineData(40, "High")]
-    public void Each_level_falls_in_a_tier(int level, string tier) => Assert.Equal(tier, QualityTier.Of(level).Name);
-
-    [Theory]
-    [InlineData(0, 1920, 1080, 960, 540)]
-    [InlineData(0, 1280, 720, 960, 540)]
-    [InlineData(0, 800, 450, 800, 450)] // a small window is drawn at its size
-    [InlineData(0, 1000, 800, 675, 540)] // any shape keeps its shape
-    [InlineData(3, 1920, 1080, 1280, 720)]
-    [InlineData(3, 1280, 720, 1280, 720)]
-    [InlineData(5, 1920, 1080, 1920, 1080)]
-    [InlineData(5, 1600, 900, 1600, 900)]
-    public void A_lower_tier_draws_a_smaller_picture_of_the_same_shape(int level, int w, int h, int pictureW, int pictureH)
+    [InlineData(-3, "Low", 20)]
+    [InlineData(0, "Low", 20)]
+    [InlineData(1, "Low", 20)]
+    [InlineData(2, "Medium", 30)]
+    [InlineData(3, "Medium", 30)]
+    [InlineData(4, "High", 60)]
+    [InlineData(5, "High", 60)]
+    [InlineData(40, "High", 60)]
+    public void Each_level_falls_in_a_tier_that_draws_fewer_frames_the_lower_it_is(int level, string tier, int framesPerSecond)
     {
-        var tier = QualityTier.Of(level);
-        Assert.Equal((pictureW, pictureH), tier.Fit(w, h));
-        Assert.Equal(level <= 1 ? 30 : 60, tier.FramesPerSecond);
+        Assert.Equal(tier, QualityTier.Of(level).Name);
+        Assert.Equal(framesPerSecond, QualityTier.Of(level).FramesPerSecond);
     }
 
     [Theory]
@@ -69,6 +57,6 @@ public sealed class QualityTests : IDisposable
         var run = Executable.Run(true, Path.Combine(_folder, "cache"), "--scene", "DevPlayground", "--frames", "20", "--mute", "--data-dir", data);
         Assert.True(run.Code == 0, "exit " + run.Code + ": " + run.Stderr);
         string log = File.ReadAllText(Path.Combine(data, FileLogSink.FileName));
-        Assert.Contains("window: quality 0 (Low): 30 frames a second, pictures up to 540 high", log, StringComparison.Ordinal);
+        Assert.Contains("window: quality 0 (Low): 20 frames a second", log, StringComparison.Ordinal);
     }
 }

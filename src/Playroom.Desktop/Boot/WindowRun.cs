@@ -158,7 +158,7 @@ internal static class WindowRun
                 quality = world.Platform.QualityLevel;
                 var tier = QualityTier.Of(quality);
                 window.UseQuality(tier);
-                Log.Info("window: quality " + quality + " (" + tier.Name + "): " + tier.FramesPerSecond + " frames a second, pictures up to " + tier.MostPictureHeight + " high");
+                Log.Info("window: quality " + quality + " (" + tier.Name + "): " + tier.FramesPerSecond + " frames a second");
             }
             window.BeginFrame(pictureLater: true);
             if (window.MustDraw) renderer.ForgetDrawnFrame();

@@ -433,10 +433,10 @@ public sealed unsafe class GameWindow : IDisposable
     /// <summary>Drops the 60 frames a second limit: frames follow each other as fast as they are drawn (screenshots run on a fixed clock).</summary>
     public void Unthrottle() => _pace = 0;
 
-    /// <summary>Holds frames to 60 a second again (fewer at a low quality).</summary>
+    /// <summary>Holds frames to 60 a second again (fewer at a lower quality).</summary>
     public void Throttle() => _pace = 1.0 / _quality.FramesPerSecond;
 
-    /// <summary>Draws at the quality's frame rate and picture size from the next frame on.</summary>
+    /// <summary>Draws at the quality's frame rate from the next frame on.</summary>
     internal void UseQuality(QualityTier tier)
     {
         _quality = tier;
@@ -577,15 +577,13 @@ public sealed unsafe class GameWindow : IDisposable
         var box = Letterbox;
         int width = Math.Max(1, (int)MathF.Round(box.PictureWidth));
         int height = Math.Max(1, (int)MathF.Round(box.PictureHeight));
-        // a lower quality draws a smaller picture, shown scaled up
-        var (fitW, fitH) = _quality.Fit(width, height);
-        if (fitW == width && fitH == height && width <= ReferenceWidth && height <= ReferenceHeight)
+        if (width <= ReferenceWidth && height <= ReferenceHeight)
         {
             _direct = true;
             (_boxX, _boxY, _boxW, _boxH) = ((int)MathF.Round(box.OffsetX), (int)MathF.Round(box.OffsetY), width, height);
             return;
         }
-        FitPicture(Math.Min(fitW, ReferenceWidth), Math.Min(fitH, ReferenceHeight));
+        FitPicture(Math.Min(width, ReferenceWidth), Math.Min(height, ReferenceHeight));
     }
 
     private void FitPicture(int width, int height)
