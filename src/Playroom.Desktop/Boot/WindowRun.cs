@@ -51,10 +51,11 @@ internal static class WindowRun
         using SceneArt sceneArt = SceneArt.Listen();
         // The window is asked for as soon as its size is known; nothing it needs is on its way. Everything else the
         // first frame needs is made on other threads while it opens: the face's letters, the data folder,
-        // preferences and engine, the audio device, the sound bank's set-up and the icon.
-        Task<PreparedFont> letters = Task.Run(() => PreparedFont.Make(FontFinder.Find()));
+        // preferences and engine, the audio device, the sound bank's set-up and the icon. Those that wait on a process
+        // or a device get threads of their own, so on a machine with few cores they never hold up the pool.
+        Task<PreparedFont> letters = Task.Factory.StartNew(() => PreparedFont.Make(FontFinder.Find()), TaskCreationOptions.LongRunning);
         Task<GameSession> opening = Task.Run(() => GameSession.Open(options, catalog));
-        Task<SoundDevice> audio = Task.Run(() => SoundDevice.Open(options.Mute));
+        Task<SoundDevice> audio = Task.Factory.StartNew(() => SoundDevice.Open(options.Mute), TaskCreationOptions.LongRunning);
         Task bank = Task.Run(SetUpSoundBank);
         GameIcon.DrawAhead();
         var rasterizer = new ArtRasterizer(ArtDiskCache.Default(), ShippedCache.Art());
