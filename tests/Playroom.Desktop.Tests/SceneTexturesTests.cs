@@ -40,11 +40,28 @@ public sealed class SceneTexturesTests
         {
             Picture(b, "Star", "ui/star");
             Picture(b, "Back", "ui/back");
+        })
+        .Add("Shelf", b =>
+        {
+            Picture(b, "Star", "ui/star");
+            var toys = b.UI("Toys");
+            toys.SetActive(false);
+            using (GameArt.SetAside(toys))
+            {
+                Picture(b, "Coin", "ui/coin", toys);
+                // held for later by the toys
+                _ = GameArt.Get("ui/gift_open");
+                var box = b.UI("Box", toys);
+                box.SetActive(false);
+                using (GameArt.SetAside(box)) Picture(b, "Lock", "ui/lock", box);
+            }
+            // the scene's own again
+            _ = GameArt.Get("ui/back");
         });
 
-    private static SceneObject Picture(SceneBuilder b, string name, string path)
+    private static SceneObject Picture(SceneBuilder b, string name, string path, SceneObject? parent = null)
     {
-        var o = b.UI(name);
+        var o = b.UI(name, parent);
         o.Add<Image>(i => i.Sprite = GameArt.Get(path));
         return o;
     }
@@ -157,6 +174,43 @@ public sealed class SceneTexturesTests
         Assert.Equal(0, run.Store.LoadedOnDemand);
         // every texture let go was made once and let go once
         Assert.Equal(run.Device.Unloaded.Count, run.Device.Unloaded.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_part_set_aside_loads_when_it_first_shows_and_a_part_inside_it_when_that_shows()
+    {
+        using var run = new Run();
+        run.Host.Load("Shelf");
+        var roots = run.Host.World.ActiveScene.Roots;
+        var toys = roots.First(r => r.Name == "Toys");
+        var box = toys.Transform.Find("Box")!.SceneObject;
+        var gift = Key("ui/gift_open");
+        foreach (var key in new[] { Dot, Star, Back }) Assert.True(run.Store.Has(key), key + " with the shelf");
+        foreach (var key in new[] { Coin, gift, Lock }) Assert.False(run.Store.Has(key), key + " before the toys show");
+        run.Host.Step(30);
+        Assert.Empty(run.PartLoads);
+
+        toys.SetActive(true);
+        run.Host.Step();
+        // drawn under the part and held for it, but not what a part inside it holds
+        Assert.True(run.Store.Has(Coin));
+        Assert.True(run.Store.Has(gift));
+        Assert.False(run.Store.Has(Lock));
+        box.SetActive(true);
+        run.Host.Step();
+        Assert.True(run.Store.Has(Lock));
+        // a part shown again is not loaded again
+        toys.SetActive(false);
+        run.Host.Step();
+        toys.SetActive(true);
+        run.Host.Step(2);
+        Assert.Equal(["Shelf", "Shelf"], run.PartLoads);
+        Assert.Empty(run.Missing);
+        Assert.Equal(0, run.Store.LoadedOnDemand);
+
+        // the next scene lets the parts' pictures go with the rest
+        run.Go("Garden");
+        foreach (var key in new[] { Coin, gift, Lock }) Assert.False(run.Store.Has(key), key + " in the garden");
     }
 
     public static TheoryData<int> Grades()
