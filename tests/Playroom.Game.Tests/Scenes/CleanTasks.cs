@@ -77,7 +77,12 @@ internal static class CleanTasks
                 var drop = t is CleanToolSetup ? blobs[0].Transform.Position : t.shamppastParent!.Transform.Position;
                 host.DragObject(tool, drop);
                 Assert.True(p.Starts("drop") > 0, "the tube was not heard");
+                // the arrow goes with the tube as it squeezes, then shows the paste to rub, not the bare place the tube left
+                host.Step();
+                ArrowSight.PointsClearlyAt(p, t.animShamp!);
                 ToolTasks.WaitUntil(p, () => t.cleanId == 2, "the paste to be squeezed out");
+                host.Step();
+                ArrowSight.PointsClearlyAt(p, t.shamppastParent!);
                 GameFixture.Near(Vector3.One, blobs[^1].Transform.LocalScale, 0.01f);
                 foreach (var blob in blobs) Rub(host, blob, blob.Transform.Position, () => blob.GetComponent<UIGroup>()!.Alpha <= 0f);
                 break;
@@ -127,6 +132,8 @@ internal static class CleanTasks
                 // the bottle: let go over the head, it squeezes the shampoo out
                 host.DragObject(tool, c.shamppastParent!.Transform.Position);
                 Assert.False(tool.ActiveSelf, "the bottle did not squeeze");
+                host.Step();
+                ArrowSight.PointsClearlyAt(p, c.animShamp!);
                 continue;
             }
             // the rubbing finger works on the shampoo, every other tool on its own mess

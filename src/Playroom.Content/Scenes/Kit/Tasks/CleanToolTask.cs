@@ -111,6 +111,8 @@ internal sealed record CleanToolTask(string Name, Vector2 At) : TaskPlan(Name, A
             foreach (var piece in mess) piece!.Add<RigidBody2D>(r => r.Simulated = false);
 
         var hooks = tool.Add<PointerHooks>();
+        // the arrow shows the tool to pick up; a tube goes on to its squeeze and then the paste to rub
+        var arrowAt = new List<SceneObject> { tool };
         switch (Way)
         {
             case CleanWay.Paste:
@@ -123,6 +125,7 @@ internal sealed record CleanToolTask(string Name, Vector2 At) : TaskPlan(Name, A
                 squeeze.Transform.EulerZ = 180f;
                 squeeze.SetActive(false);
                 t.animShamp = squeeze;
+                arrowAt.AddRange([squeeze, paste!]);
                 var marker = ActivityKit.Decoration(b, root, "RubArrow", "ui/step_arrow", Vector2.Zero);
                 marker.Rect().Pivot = new Vector2(0.5f, -0.3f);
                 marker.SetActive(false);
@@ -144,7 +147,7 @@ internal sealed record CleanToolTask(string Name, Vector2 At) : TaskPlan(Name, A
                 hooks.EndDrag.Add(t, nameof(CleanToolBase.EndDrag));
                 break;
         }
-        return new CleanStep(root, t.OnComplete, new StepCall(t, nameof(CleanToolBase.StartCleanTool)), dreams: false, [tool]);
+        return new CleanStep(root, t.OnComplete, new StepCall(t, nameof(CleanToolBase.StartCleanTool)), dreams: false, [.. arrowAt]);
     }
 
     // the tube and the magnifier are picked up and carried the plain way; each is let go its own way

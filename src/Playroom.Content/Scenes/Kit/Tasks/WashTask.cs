@@ -95,6 +95,7 @@ internal sealed record WashTask(string Name, Vector2 At) : TaskPlan(Name, At)
         }
         // the finger's tool is the rubbing point itself, so it follows the finger over the shampoo
         c.runObj = c.cleanObjs[Finger];
-        return new CleanStep(root, c.OnComplete, new StepCall(c, nameof(CleanControl.StartClean)), dreams: true, c.cleanObjs);
+        // the arrow shows the tool that is out, and the bottle's nozzle while it squeezes
+        return new CleanStep(root, c.OnComplete, new StepCall(c, nameof(CleanControl.StartClean)), dreams: true, [.. c.cleanObjs, nozzle]);
     }
 }
