@@ -134,7 +134,13 @@ public abstract class Component
     /// <summary>Starts a sequence; its first step runs inside this call.</summary>
     public Sequence StartSequence(IEnumerator routine) => World.Sequences.Start(this, routine, null);
 
-    /// <summary>Starts the routine of that name (an operation returning an iterator), with no argument.</summary>
+    // the last finished sequence started by name, reused by the next start by name
+    [NotCopied] internal Sequence? SpareSequence;
+
+    /// <summary>
+    /// Starts the routine of that name (an operation returning an iterator), with no argument. The handle is this
+    /// run's while it runs; once finished it may be reused for this component's next routine started by name.
+    /// </summary>
     public Sequence? StartSequence(string routineName) => World.Sequences.StartByName(this, routineName, null, false);
 
     /// <summary>Starts the routine of that name with one argument.</summary>

@@ -14,10 +14,13 @@ public sealed class Sequence : IFrameWait
 
     internal Component Owner { get; }
 
-    internal IEnumerator Routine { get; }
+    internal IEnumerator Routine { get; private set; }
 
     /// <summary>The routine's name when started by name.</summary>
-    public string? Name { get; }
+    public string? Name { get; private set; }
+
+    // another sequence waited on this one: it may still look at it, so it is never reused
+    internal bool Awaited;
 
     internal SequenceWait Wait;
     internal float Until;
@@ -29,6 +32,18 @@ public sealed class Sequence : IFrameWait
 
     /// <summary>Stops the sequence; it never resumes.</summary>
     public void Stop() => IsDone = true;
+
+    // a finished sequence of the same owner taken up for its next routine started by name
+    internal void Reuse(IEnumerator routine, string name)
+    {
+        Routine = routine;
+        Name = name;
+        Wait = SequenceWait.NextFrame;
+        Until = 0f;
+        Frame = 0;
+        WaitOn = null;
+        IsDone = false;
+    }
 }
 
 internal enum SequenceWait

@@ -27,7 +27,7 @@ public sealed class SequenceRunner
 
     internal Sequence Start(Component owner, IEnumerator routine, string? name)
     {
-        var s = new Sequence(owner, routine, name);
+        var s = name is not null && owner.SpareSequence is { } spare ? Reused(spare, routine, name) : new Sequence(owner, routine, name);
         if (owner.IsDestroyed)
         {
             s.IsDone = true;
@@ -36,6 +36,13 @@ public sealed class SequenceRunner
         _running.Add(s);
         Step(s);
         return s;
+    }
+
+    private static Sequence Reused(Sequence spare, IEnumerator routine, string name)
+    {
+        spare.Owner.SpareSequence = null;
+        spare.Reuse(routine, name);
+        return spare;
     }
 
     internal Sequence? StartByName(Component owner, string name, object? argument, bool hasArgument)
@@ -151,6 +158,7 @@ public sealed class SequenceRunner
             case IFrameWait fw:
                 s.Wait = SequenceWait.Other;
                 s.WaitOn = fw;
+                if (fw is Sequence other) other.Awaited = true;
                 break;
             case IEnumerator nested:
                 s.Wait = SequenceWait.Other;
@@ -209,15 +217,21 @@ public sealed class SequenceRunner
         Compact();
     }
 
+    // drops the finished sequences; one started by name becomes its owner's spare, taken up by the owner's next
+    // start by name, so a routine started again and again (a tank's every shot) does not make a sequence each time
     private void Compact()
     {
+        int kept = 0;
         for (int i = 0; i < _running.Count; i++)
         {
-            if (_running[i].IsDone)
+            var s = _running[i];
+            if (!s.IsDone)
             {
-                _running.RemoveAll(static s => s.IsDone);
-                return;
+                _running[kept++] = s;
+                continue;
             }
+            if (s.Name is not null && !s.Awaited && !s.Owner.IsDestroyed) s.Owner.SpareSequence = s;
         }
+        if (kept < _running.Count) _running.RemoveRange(kept, _running.Count - kept);
     }
 }

@@ -69,6 +69,7 @@ public sealed class EnemyTankController : Behaviour
     public SceneObject? temp34;
     // which use of the pooled shell this tank fired: a shell back in the pool may fly again for another tank
     private int shellUse;
+    [NotCopied] private DelayedCall? shot;
     public float FireVelocity = 9f;
     public ParticleEffect? blast1;
     public ParticleEffect? blast2;
@@ -171,7 +172,13 @@ public sealed class EnemyTankController : Behaviour
     /// <summary>Started by name: two seconds of game time, then the shot, unless the tank was destroyed meanwhile.</summary>
     public IEnumerator Fire2()
     {
-        yield return new WaitSeconds(ShotWait);
+        // one routine a tank, started again for every shot: a battle's shots allocate nothing
+        shot = shot?.Again() ?? new DelayedCall(ShotWait, FireUnlessDead);
+        return shot;
+    }
+
+    private void FireUnlessDead()
+    {
         if (!isDead) Fire();
     }
 

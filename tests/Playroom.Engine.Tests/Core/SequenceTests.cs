@@ -28,6 +28,16 @@ public sealed class SequenceTests
         // an ordinary operation of the same name: the routine must win
         public void Twice(int ignored) => ordinaryCalls++;
 
+        public int delayedCalls;
+        private DelayedCall? later;
+
+        // started by name often, as a tank's shot: one routine object, started again each time
+        public IEnumerator Later()
+        {
+            later = later?.Again() ?? new DelayedCall(0.1f, () => delayedCalls++);
+            return later;
+        }
+
         public IEnumerator Forever()
         {
             while (true)
@@ -194,5 +204,53 @@ public sealed class SequenceTests
         host.Step(3);
         Assert.Equal(4, r.steps.Count); // the destroying frame still ran it once
         Assert.Equal(0, host.World.Sequences.RunningCount);
+    }
+
+    [Fact]
+    public void A_routine_started_by_name_again_and_again_reuses_its_sequence_and_allocates_nothing()
+    {
+        var (host, r) = Fixture();
+        var first = r.StartSequence("Later");
+        host.Advance(0.2f);
+        Assert.True(first!.IsDone);
+        Assert.Equal(1, r.delayedCalls);
+        Assert.Same(first, r.StartSequence("Later"));
+        host.Advance(0.2f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            Assert.Same(first, r.StartSequence("Later"));
+            Assert.False(first.IsDone);
+            host.Step(8);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(22, r.delayedCalls);
+        Assert.Equal("Later", first.Name);
+    }
+
+    [Fact]
+    public void A_sequence_another_waits_on_is_not_reused_and_one_stopped_while_waiting_never_calls()
+    {
+        var (host, r) = Fixture();
+        var awaited = r.StartSequence("Later")!;
+        var outer = r.StartSequence(r.Walk(awaited));
+        host.Advance(0.3f);
+        Assert.True(outer.IsDone);
+        var next = r.StartSequence("Later")!;
+        Assert.NotSame(awaited, next);
+        Assert.True(awaited.IsDone, "the finished handle another sequence looked at stays finished");
+        host.Advance(0.2f);
+        Assert.Equal(2, r.delayedCalls);
+
+        var stopped = r.StartSequence("Later")!;
+        stopped.Stop();
+        host.Advance(0.05f);
+        var again = r.StartSequence("Later")!;
+        host.Advance(0.3f);
+        Assert.True(again.IsDone);
+        Assert.Equal(3, r.delayedCalls); // the stopped run never made its call, the next one did once
     }
 }
