@@ -64,6 +64,7 @@ public sealed unsafe class GameWindow : IDisposable
     private PixelRect _pointerShown;
     private (int Width, int Height) _swappedSize;
     private bool _wasFocused;
+    private bool _showAgainOnly;
 
     private GameWindow(RenderTexture2D picture)
     {
@@ -234,7 +235,10 @@ public sealed unsafe class GameWindow : IDisposable
         ChooseTarget();
         // a window brought back to the front may have been covered: what the screen lost is not in any box
         bool focused = Raylib.IsWindowFocused();
-        MustDraw = ++_framesSinceShown >= ShowAgainFrames || Letterbox != _shownLetterbox || (focused && !_wasFocused);
+        bool showAgain = ++_framesSinceShown >= ShowAgainFrames;
+        // where the back buffer holds what the screen shows, showing it again needs no drawing
+        _showAgainOnly = showAgain && _direct && _backHoldsShown && _glx is { CopiesBoxes: true };
+        MustDraw = (showAgain && !_showAgainOnly) || Letterbox != _shownLetterbox || (focused && !_wasFocused);
         _wasFocused = focused;
         PointerNow = _cursorHidden && Raylib.IsCursorOnScreen()
             ? FriendlyCursor.Box(Raylib.GetMousePosition(), Height, Raylib.IsMouseButtonDown(MouseButton.Left))
@@ -330,7 +334,15 @@ public sealed unsafe class GameWindow : IDisposable
         }
         Pace();
         if (drew) Show();
-        else Raylib.PollInputEvents(); // what the swap would have done
+        else
+        {
+            if (_showAgainOnly && SizeSettled(out int width, out int height))
+            {
+                _glx!.Show(0, 0, width, height, width, height);
+                _framesSinceShown = 0;
+            }
+            Raylib.PollInputEvents(); // what the swap would have done
+        }
     }
 
     private static void ClearBlack(PixelRect box)
