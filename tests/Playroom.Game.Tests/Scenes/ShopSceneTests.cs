@@ -110,9 +110,14 @@ public sealed class ShopSceneTests
         host.Hold("Poster 0", 2.2f);
         Assert.Equal("https://store.example.org/app/org.playroom.toyshop", opened[^1]);
         var news = host.World.FindFirst<GameNews>()!;
+        // the ticker may move on to its next line during the hold (when the feed landed decides its beat): the line
+        // shown as the hold began or the one shown as it ended
+        int before = news.temp2;
         host.Hold("News Board", 2.2f);
         Assert.Equal(3, opened.Count);
-        string link = news.LinkURLsView[news.temp2];
-        Assert.Equal(link.StartsWith("https://", StringComparison.Ordinal) ? link : "https://store.example.org/app/" + link, opened[^1]);
+        Assert.Contains(opened[^1], new[] { Address(news.LinkURLsView[before]), Address(news.LinkURLsView[news.temp2]) });
     }
+
+    private static string Address(string link) =>
+        link.StartsWith("https://", StringComparison.Ordinal) ? link : "https://store.example.org/app/" + link;
 }
