@@ -16,10 +16,13 @@ internal static class HeadlessRun
     /// </summary>
     public static int Run(CommandLineOptions options, SceneCatalog catalog, string scene)
     {
+        // the sounds come from the caches, as in a window, not each made as the first scene asks for it
+        Task bank = SoundBankStart.Begin();
         using var session = GameSession.Open(options, catalog);
         World world = session.World;
         // sounds go to the engine's recording device: nothing is heard, everything is kept track of
         if (options.Mute) world.Audio.MasterMute = true;
+        bank.GetAwaiter().GetResult();
         world.LoadNow(scene);
 
         var pace = Stopwatch.StartNew();

@@ -1,4 +1,3 @@
-using Playroom.Content.Sounds;
 using Playroom.Desktop.Art;
 using Playroom.Desktop.Audio;
 using Playroom.Desktop.CommandLine;
@@ -56,7 +55,7 @@ internal static class WindowRun
         Task<PreparedFont> letters = Task.Factory.StartNew(() => PreparedFont.Make(FontFinder.Find()), TaskCreationOptions.LongRunning);
         Task<GameSession> opening = Task.Run(() => GameSession.Open(options, catalog));
         Task<SoundDevice> audio = Task.Factory.StartNew(() => SoundDevice.Open(options.Mute), TaskCreationOptions.LongRunning);
-        Task bank = Task.Run(SetUpSoundBank);
+        Task bank = SoundBankStart.Begin();
         GameIcon.DrawAhead();
         var rasterizer = new ArtRasterizer(ArtDiskCache.Default(), ShippedCache.Art());
 
@@ -216,20 +215,6 @@ internal static class WindowRun
         var gc = GC.GetGCMemoryInfo();
         Log.Info("playroom: closed after " + frames + " frames (" + window.FramesDrawn + " drawn, " + window.FramesInBoxes + " of them only where they changed)" + steady + "; managed heap " + (gc.HeapSizeBytes >> 20) + " MB, committed " + (gc.TotalCommittedBytes >> 20) + " MB; textures " + (textures.ArtBytes >> 20) + " MB");
         return 0;
-    }
-
-    // Points the sound bank at its caches and the instruments, then makes (or reads back) every sound on all cores,
-    // so no sound is made mid-game.
-    private static void SetUpSoundBank()
-    {
-        SoundBank.UseCache(Path.Combine(CacheFolder.Resolve(), "sound"));
-        SoundBank.UseShippedCache(ShippedCache.SoundFolder());
-        SoundBank.UseInstruments(SoundFontFinder.Find());
-        _ = Task.Run(() =>
-        {
-            SoundBank.RenderAll();
-            StartupClock.Mark("sound bank read");
-        });
     }
 
     // false when the window was closed meanwhile
