@@ -83,7 +83,8 @@ public static class MenuScene
         menu.locks = locks.ToArray();
 
         // the maker's other games, on the grass below the cards; each icon opens only after a grown-up's hold
-        PromoPieces.MoreGames(b, canvas, "More Games", new Vector2(0f, -395f), new Vector2(0f, -190f));
+        // the grown-ups' card of a tapped icon stands on the grass right of the row, clear of the cards and their locks
+        PromoPieces.MoreGames(b, canvas, "More Games", new Vector2(0f, -395f), new Vector2(660f, -395f));
 
         var twinkles = ShellPieces.Twinkles(b, canvas,
             [new(-520f, 260f), new(520f, 250f), new(-300f, 420f), new(320f, 430f), new(-860f, 60f), new(880f, 40f)]);

@@ -26,6 +26,24 @@ public sealed class ShellScenesTests
     }
 
     [Fact]
+    public void In_the_hub_a_tap_on_a_more_games_icon_shows_the_grown_ups_card_clear_of_the_cards_and_the_row()
+    {
+        var host = ScenePlay.Host(MenuScene.Name);
+        host.Advance(3f);
+        host.TapObject(host.World.Find("Icon 0")!);
+        host.Step();
+        var hint = host.World.Find("Icon 0 Hint");
+        Assert.True(hint is { ActiveInHierarchy: true }, "a child's tap on the icon shows no hint");
+        var (hMin, hMax) = BannerStrip.ScreenBounds(host, (UIRect)hint!.Transform);
+        foreach (var name in new[] { "House", "Shop", "Tanks", "Drive", "Icon 0", "Icon 1", "Icon 2", "Left Arrow", "Right Arrow" })
+        {
+            var (min, max) = BannerStrip.ScreenBounds(host, (UIRect)host.World.Find(name)!.Transform);
+            bool over = min.X < hMax.X && max.X > hMin.X && min.Y < hMax.Y && max.Y > hMin.Y;
+            Assert.False(over, "the grown-ups' card at " + hMin + ".." + hMax + " covers '" + name + "' at " + min + ".." + max);
+        }
+    }
+
+    [Fact]
     public void The_house_card_on_the_menu_leads_to_the_activity_title_and_the_run_wide_objects_come_along_once()
     {
         var host = ScenePlay.Host(SplashScene.Name);
