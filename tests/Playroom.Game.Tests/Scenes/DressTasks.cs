@@ -155,6 +155,9 @@ internal static class DressTasks
         }
 
         Assert.True(task.doneBtn!.ActiveSelf);
+        // what is left is the done button: the arrow moves on to it
+        host.Step();
+        ArrowSight.PointsClearlyAt(player, task.doneBtn);
         host.TapObject(task.doneBtn);
         host.Advance(DressPanels.OutTime + 0.2f);
         Assert.False(PartsPanel(task)!.ActiveInHierarchy, "the parts panel did not go");
