@@ -75,10 +75,11 @@ internal static unsafe class RegionCheck
                 inBoxes++;
                 share += region.Area / (double)(window.PictureSize.X * window.PictureSize.Y);
                 if (inBoxes % CheckEvery != 0) continue;
-                // what the window holds now, against the same list drawn whole
+                // what the window holds now, against the same list drawn whole (as shown: what only crept stays put)
                 Image held = Raylib.LoadImageFromScreen();
-                renderer.ForgetDrawnFrame();
-                Frame(window, renderer, static () => { });
+                window.BeginFrame(pictureLater: true);
+                renderer.DrawShownWhole();
+                window.EndFrame();
                 Image whole = Raylib.LoadImageFromScreen();
                 differing += Differing(held, whole);
                 Raylib.UnloadImage(held);

@@ -8,7 +8,8 @@ namespace Playroom.Desktop.Tests;
 /// <summary>
 /// Frames drawn only where they changed, on a small picture of plain pixels: each command fills the pixels whose
 /// centres fall in its quad (a text, its lines' boxes and their outline), blended over what is there, tinted by its
-/// texture. The picture kept and redrawn in the changed boxes must equal the whole list drawn afresh, frame after frame.
+/// texture. The picture kept and redrawn in the changed boxes must equal the whole list drawn afresh, frame after frame
+/// (the list as shown: a command that only crept by a fraction of a pixel is shown where it was drawn).
 /// </summary>
 public sealed class ChangedRegionTests
 {
@@ -30,7 +31,7 @@ public sealed class ChangedRegionTests
         var list = new List<DrawCommand>();
         for (int i = 0; i < 24; i++) list.Add(RandomCommand(rng));
         var background = new Colour(0.2f, 0.5f, 0.9f);
-        int regions = 0, same = 0, wholes = 0;
+        int regions = 0, same = 0, wholes = 0, kept = 0;
         long regionArea = 0;
 
         for (int frame = 0; frame < 400; frame++)
@@ -48,32 +49,40 @@ public sealed class ChangedRegionTests
                 boxes[i] = CommandBounds.Of(in commands[i], model.View, model.Size, model.Layouts, model.Measurer);
             }
             region.Clear();
-            var change = drawn.Compare(commands, textures, boxes, model.Size, background, model.View, region);
+            var shown = new DrawCommand[commands.Length];
+            var change = drawn.Compare(commands, textures, boxes, model.Size, background, model.View, region, shown);
+            // what is drawn may keep a command that only crept where it was, never one the eye could tell apart
+            for (int i = 0; i < commands.Length; i++)
+            {
+                if (shown[i].DrawsTheSameAs(in commands[i])) continue;
+                kept++;
+                Assert.True(DrawnFrame.LooksSame(in shown[i], in commands[i], model.View), "frame " + frame + ": command " + i + " shown elsewhere");
+            }
             switch (change)
             {
                 case FrameChange.Whole:
                     wholes++;
-                    model.DrawWhole(model.Screen, commands, textures, background);
+                    model.DrawWhole(model.Screen, shown, textures, background);
                     break;
                 case FrameChange.Region:
                     regions++;
                     regionArea += region.Area;
                     AssertBoxesApart(region);
-                    for (int r = 0; r < region.Count; r++) model.DrawBox(region[r], commands, textures, boxes, background);
+                    for (int r = 0; r < region.Count; r++) model.DrawBox(region[r], shown, textures, boxes, background);
                     break;
                 default:
                     same++;
                     break;
             }
-            drawn.Remember(commands, textures, boxes, model.Size, background, model.View);
+            drawn.Remember(shown, textures, boxes, model.Size, background, model.View);
 
             var fresh = new float[model.Screen.Length];
-            model.DrawWhole(fresh, commands, textures, background);
+            model.DrawWhole(fresh, shown, textures, background);
             int wrong = model.FirstDifference(fresh);
             Assert.True(wrong < 0, "frame " + frame + " (" + change + "): pixel " + (wrong / 3 % (int)model.Size.X) + "," + (wrong / 3 / (int)model.Size.X) + " differs");
         }
         // the frames drawn in boxes must be most of them, and cover far less than the picture
-        Assert.True(regions > 200 && same > 40 && wholes > 0, "regions " + regions + ", same " + same + ", whole " + wholes);
+        Assert.True(regions > 200 && same > 40 && wholes > 0 && kept > 20, "regions " + regions + ", same " + same + ", whole " + wholes + ", kept " + kept);
         Assert.True(regionArea / regions < 160 * 90 * 3 / 4, "average region " + regionArea / regions + " pixels");
     }
 
@@ -123,7 +132,7 @@ public sealed class ChangedRegionTests
     {
         int i = list.Count == 0 ? 0 : rng.Next(list.Count);
         var c = list.Count == 0 ? default : list[i];
-        switch (rng.Next(15))
+        switch (rng.Next(17))
         {
             case 0:
                 list.Insert(rng.Next(list.Count + 1), RandomCommand(rng));
@@ -169,6 +178,10 @@ public sealed class ChangedRegionTests
                 break;
             case 11:
                 Turn(ref c, Next(rng, -0.5f, 0.5f));
+                break;
+            case 15 or 16:
+                // a creep of a fraction of a pixel, a slow drift
+                Move(ref c, new Vector2(Next(rng, -0.04f, 0.04f), Next(rng, -0.04f, 0.04f)));
                 break;
             default:
                 // the usual: a little move, a bob or a drag step

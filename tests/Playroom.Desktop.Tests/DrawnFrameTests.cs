@@ -20,7 +20,7 @@ public sealed class DrawnFrameTests
 
     public static TheoryData<string, Action<DrawCommand[]>> Changes => new()
     {
-        { "a corner moved a little", c => c[0].UpperRight += new Vector2(0.001f, 0f) },
+        { "a corner moved a pixel", c => c[0].UpperRight += new Vector2(0.016f, 0f) },
         { "another picture", c => c[0].Sprite = Round },
         { "a fainter tint", c => c[0].Colour = Colour.White.WithAlpha(0.9f) },
         { "a fill run down", c => c[0].FillAmount = 0.5f },
@@ -37,7 +37,7 @@ public sealed class DrawnFrameTests
     private static FrameChange Compare(DrawnFrame drawn, ReadOnlySpan<DrawCommand> commands, Vector2 size, Colour background, ViewTransform view, FrameRegion region, uint id = 7)
     {
         var (textures, boxes) = Measure(commands, id);
-        return drawn.Compare(commands, textures, boxes, size, background, view, region);
+        return drawn.Compare(commands, textures, boxes, size, background, view, region, new DrawCommand[commands.Length]);
     }
 
     private static void Remember(DrawnFrame drawn, ReadOnlySpan<DrawCommand> commands, Vector2 size, Colour background, uint id = 7)
@@ -98,5 +98,74 @@ public sealed class DrawnFrameTests
         Assert.Equal(FrameChange.Same, Compare(drawn, Frame(), Size, Colour.White));
         drawn.Forget();
         Assert.Equal(FrameChange.Whole, Compare(drawn, Frame(), Size, Colour.White));
+    }
+
+    [Fact]
+    public void A_command_creeping_by_less_than_half_a_pixel_stays_where_it_was_drawn_until_it_has_gone_that_far()
+    {
+        var drawn = new DrawnFrame();
+        float unit = View.Scale.X; // pixels a world unit
+        var frame = Frame();
+        Remember(drawn, frame, Size, Colour.White);
+        var drawnSquare = frame[0];
+        // 0.12 of a pixel a frame, the slow bob of a card: four frames keep the square where it was drawn
+        int frames = 0;
+        FrameChange change;
+        var shown = new DrawCommand[frame.Length];
+        var region = new FrameRegion();
+        do
+        {
+            frames++;
+            var now = Frame();
+            Move(ref now[0], new Vector2(0f, 0.12f * frames / unit));
+            var (textures, boxes) = Measure(now, 7);
+            region.Clear();
+            change = drawn.Compare(now, textures, boxes, Size, Colour.White, View, region, shown);
+            if (change == FrameChange.Same)
+            {
+                Assert.True(shown[0].DrawsTheSameAs(in drawnSquare), "frame " + frames + ": the square must be shown where it was drawn");
+                drawn.Remember(shown, textures, boxes, Size, Colour.White, View);
+            }
+            else
+            {
+                Assert.True(shown[0].DrawsTheSameAs(in now[0]), "once it has gone far enough it is drawn where it is now");
+                Assert.True(region.Area > 0);
+            }
+        }
+        while (change == FrameChange.Same && frames < 20);
+        Assert.Equal(FrameChange.Region, change);
+        Assert.Equal(5, frames); // 0.6 px is past half a pixel; 0.48 still looks the same
+    }
+
+    public static TheoryData<string, Action<DrawCommand[]>, bool> Creeps => new()
+    {
+        { "a tint fainter by less than a colour level", c => c[0].Colour = new Colour(1f, 1f, 1f, 1f - 0.001f), true },
+        { "a tint fainter by a colour level", c => c[0].Colour = new Colour(1f, 1f, 1f, 1f - 1f / 255f), false },
+        { "the text's clip box grown by a tenth of a pixel", c => c[1].ClipMax += new Vector2(0.1f / View.Scale.X, 0f), true },
+        { "the text's clip box grown by a pixel", c => c[1].ClipMax += new Vector2(1f / View.Scale.X, 0f), false },
+        { "a corner a tenth of a pixel out and a fill run down a little", c =>
+            {
+                c[0].UpperRight += new Vector2(0.1f / View.Scale.X, 0f);
+                c[0].FillAmount = 0.999f;
+            }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Creeps))]
+    public void Only_what_the_eye_cannot_tell_apart_from_the_drawn_picture_is_left_as_drawn(string what, Action<DrawCommand[]> change, bool looksSame)
+    {
+        var drawn = new DrawnFrame();
+        Remember(drawn, Frame(), Size, Colour.White);
+        var now = Frame();
+        change(now);
+        Assert.True((looksSame ? FrameChange.Same : FrameChange.Region) == Compare(drawn, now, Size, Colour.White), what);
+    }
+
+    private static void Move(ref DrawCommand c, Vector2 by)
+    {
+        c.LowerLeft += by;
+        c.LowerRight += by;
+        c.UpperRight += by;
+        c.UpperLeft += by;
     }
 }

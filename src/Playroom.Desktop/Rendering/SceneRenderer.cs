@@ -29,6 +29,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly FrameRegion _region = new();
     private uint[] _nowTextures = new uint[256];
     private PixelRect[] _nowBoxes = new PixelRect[256];
+    private DrawCommand[] _shown = new DrawCommand[256]; // the frame as drawn: a command that only crept stays where it was drawn
+    private int _shownCount;
+    private Colour _background;
     private int _regionFrames;
     private PixelRect _pointerWas, _pointerNow;
 
@@ -118,10 +121,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var list = _world.UI.BuildDrawList();
         var camera = _world.UI.MainCamera;
         var background = camera?.BackgroundColour ?? Colour.Black;
+        _background = background;
         _layouts.Sweep(_world.HierarchyVersion);
         var commands = list.Commands;
         _view = ViewTransform.Of(camera, PictureSize);
         var change = SkipUnchanged ? Compare(commands, background) : FrameChange.Whole;
+        if (SkipUnchanged)
+        {
+            // what a longer list held past the end is let go
+            if (_shownCount > commands.Length) Array.Clear(_shown, commands.Length, _shownCount - commands.Length);
+            _shownCount = commands.Length;
+            commands = _shown.AsSpan(0, commands.Length);
+        }
         LastChange = change;
         LastSkipped = change == FrameChange.Same;
         if (LastSkipped) return;
@@ -144,6 +155,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (SkipUnchanged) _drawn.Remember(commands, _nowTextures, _nowBoxes, PictureSize, background, in _view);
     }
 
+    /// <summary>
+    /// Draws the last frame's list again whole, as it was shown (a command that only crept where it was drawn), and
+    /// forgets the drawn picture: what the kept picture should hold, for checking it (frames left out as unchanged on).
+    /// </summary>
+    public void DrawShownWhole()
+    {
+        ReadOnlySpan<DrawCommand> commands = _shown.AsSpan(0, _shownCount);
+        BeforeDrawing?.Invoke(null);
+        DrawBox(commands, new PixelRect(0, 0, (int)PictureSize.X, (int)PictureSize.Y), _background, cull: false);
+        EndClip();
+        _drawn.Forget();
+    }
+
     /// <summary>Draws the next frame whole whatever it holds (the picture it would have kept is gone).</summary>
     public void ForgetDrawnFrame() => _drawn.Forget();
 
@@ -155,6 +179,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int length = Math.Max(commands.Length, _nowTextures.Length * 2);
             _nowTextures = new uint[length];
             _nowBoxes = new PixelRect[length];
+            _shown = new DrawCommand[length];
         }
         for (int i = 0; i < commands.Length; i++)
         {
@@ -163,7 +188,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _nowBoxes[i] = CommandBounds.Of(in c, in _view, PictureSize, _layouts, _measurer);
         }
         _region.Clear();
-        var change = _drawn.Compare(commands, _nowTextures, _nowBoxes, PictureSize, background, in _view, _region);
+        var change = _drawn.Compare(commands, _nowTextures, _nowBoxes, PictureSize, background, in _view, _region, _shown);
         // the pointer's boxes may reach onto the bars (the window clears those) or out of the window
         var picture = new PixelRect(0, 0, (int)PictureSize.X, (int)PictureSize.Y);
         bool pointerMoved = _pointerWas != _pointerNow;
@@ -350,5 +375,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     internal static Color ToColor(Colour c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
-    private static byte Byte(float v) => (byte)(Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f) * 255f + 0.5f);
+    internal static byte Byte(float v) => (byte)(Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f) * 255f + 0.5f);
 }
