@@ -116,15 +116,16 @@ public static class MainMenuScene
         var s = card.Add<SettingsMenu>(x => x.activateCheats = true);
 
         Decoration(b, card, "EngineIcon", "drive/engine", new Vector2(-520f, 230f), new Vector2(90f, 90f));
-        s.engineVolume = Bar(b, card, "EngineVolume", new Vector2(-180f, 230f));
+        s.engineVolume = Bar(b, card, "EngineVolume", new Vector2(-200f, 230f));
         s.engineVolume.OnValueChanged.Add(s, nameof(SettingsMenu.SetEngineVolume));
         Decoration(b, card, "MusicIcon", "ui/music_on", new Vector2(-520f, 120f), new Vector2(90f, 90f));
-        s.musicVolume = Bar(b, card, "MusicVolume", new Vector2(-180f, 120f));
+        s.musicVolume = Bar(b, card, "MusicVolume", new Vector2(-200f, 120f));
         s.musicVolume.OnValueChanged.Add(s, nameof(SettingsMenu.SetMusicVolume));
 
-        s.showDistance = Switch(b, card, "ShowDistance", "tank/flag", "Distance", new Vector2(400f, 230f));
+        // the switches' words end inside the card's frame
+        s.showDistance = Switch(b, card, "ShowDistance", "tank/flag", "Distance", new Vector2(330f, 230f));
         s.showDistance.OnValueChanged.Add(s, nameof(SettingsMenu.SetShowDistance));
-        s.coinAudio = Switch(b, card, "CoinAudio", "ui/coin", "Coin sound", new Vector2(400f, 120f));
+        s.coinAudio = Switch(b, card, "CoinAudio", "ui/coin", "Coin sound", new Vector2(330f, 120f));
         s.coinAudio.OnValueChanged.Add(s, nameof(SettingsMenu.SetCoinAudio));
 
         Words(b, card, "ScreenWords", "Screen", 40f, new Vector2(-500f, -10f), new Vector2(220f, 70f));
