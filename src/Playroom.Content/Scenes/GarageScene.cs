@@ -78,6 +78,12 @@ public static class GarageScene
         left.Rect().Size = new Vector2(170f, 170f);
         var right = ShellPieces.TapButton(b, box, "NextBtn", "ui/next", new Vector2(820f, 40f), s, nameof(ItemSelect.NextCar), Touchable.Silent);
         right.Rect().Size = new Vector2(170f, 170f);
+        box.Add<ArrowsAtEnds>(a =>
+        {
+            a.Browser = s;
+            a.Prev = left;
+            a.Next = right;
+        });
 
         // while locked: the padlock on the picture, the price and the coin button that buys it
         var locked = Box(b, box, "Locked", Vector2.Zero, new Vector2(10f, 10f));
