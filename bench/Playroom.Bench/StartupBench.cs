@@ -39,10 +39,14 @@ internal static class StartupBench
     }
 
     /// <summary>
-    /// <c>start [RUNS] [--exe PATH] [--against PATH] [--scene NAME] [--list FILE]</c>: the table alone, every run
-    /// listed; with --against, another build of the game (main's, say) starts in the same rounds, in turn with the
-    /// first; with --list, only the list of pictures the bare program loads is written (for runs by hand).
+    /// <c>start [RUNS] [--exe PATH] [--against PATH] [--scene NAME] [--list FILE] [--keep-driver-cache]</c>: the table
+    /// alone, every run listed; with --against, another build of the game (main's, say) starts in the same rounds, in
+    /// turn with the first; with --list, only the list of pictures the bare program loads is written (for runs by
+    /// hand); with --keep-driver-cache, a first start empties only the game's cache, not the graphics driver's shader
+    /// cache (which a fresh XDG_CACHE_HOME empties too, though the game neither writes nor reads it).
     /// </summary>
+    private static bool _keepDriverCache;
+
     public static int Command(string[] args)
     {
         int runs = 5;
@@ -53,10 +57,11 @@ internal static class StartupBench
             else if (args[i] == "--against" && i + 1 < args.Length) against = args[++i];
             else if (args[i] == "--scene" && i + 1 < args.Length) scene = args[++i];
             else if (args[i] == "--list" && i + 1 < args.Length) list = args[++i];
+            else if (args[i] == "--keep-driver-cache") _keepDriverCache = true;
             else if (int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) runs = n;
             else
             {
-                Console.Error.WriteLine("usage: Playroom.Bench start [RUNS] [--exe PATH] [--against PATH] [--scene NAME] [--list FILE]");
+                Console.Error.WriteLine("usage: Playroom.Bench start [RUNS] [--exe PATH] [--against PATH] [--scene NAME] [--list FILE] [--keep-driver-cache]");
                 return 2;
             }
         }
@@ -116,7 +121,7 @@ internal static class StartupBench
                 string data = Path.Combine(root, "data" + r);
                 // the two builds take turns at going first, so neither always meets the other's leftovers
                 bool otherFirst = r % 2 == 1;
-                if (otherFirst) Both(against!, "other" + r, otherCold!, otherWarm!);
+                if (against is not null && otherFirst) Both(against, "other" + r, otherCold!, otherWarm!);
                 cold.Add(Once(exe, screen?.Display, cache, data, scene));
                 warm.Add(Once(exe, screen?.Display, cache, data, scene));
                 if (against is not null && !otherFirst) Both(against, "other" + r, otherCold!, otherWarm!);
@@ -182,6 +187,8 @@ internal static class StartupBench
         else start.Environment["DISPLAY"] = display;
         start.Environment["XDG_CACHE_HOME"] = cache;
         start.Environment.Remove("PLAYROOM_CACHE_DIR");
+        // one shader cache for every run of the bench, so only the game's own cache starts empty
+        if (_keepDriverCache) start.Environment["MESA_SHADER_CACHE_DIR"] = Path.Combine(Path.GetTempPath(), "playroom-bench-start-" + Environment.ProcessId, "driver-cache");
 
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
