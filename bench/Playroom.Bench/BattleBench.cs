@@ -63,7 +63,7 @@ internal static class BattleBench
     }
 
     // every enemy aims whether the player is near or not, and the player's tank never runs out of hit points
-    private static void KeepFiring(EnemyTankController[] enemies, TankCollider player)
+    internal static void KeepFiring(EnemyTankController[] enemies, TankCollider player)
     {
         player.Power = 1000;
         for (int i = 0; i < enemies.Length; i++)
