@@ -206,7 +206,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // the pointer is drawn over every drawn frame: under it the picture must be fresh, or it would show twice
         _region.Add(pointerNow);
         bool small = _region.Area <= PictureSize.X * PictureSize.Y * WholeShare;
-        return DrawRegions && WindowOffset is not null && small && _regionFrames < WholeEvery ? FrameChange.Region : FrameChange.Whole;
+        if (DrawRegions && WindowOffset is not null && small && _regionFrames < WholeEvery) return FrameChange.Region;
+        // drawn whole, everything goes where it is now: what only crept and then stopped is put right too
+        commands.CopyTo(_shown);
+        for (int i = 0; i < commands.Length; i++) _nowBoxes[i] = CommandBounds.Of(in commands[i], in _view, PictureSize, _layouts, _measurer);
+        return FrameChange.Whole;
     }
 
     // the background, then every command reaching the box, held inside it
