@@ -34,6 +34,7 @@ public static class HomeScene
     {
         Camera(b, Sky);
         ShellPieces.RunWide(b);
+        ShellPieces.LeftAloneCalm(b);
 
         var back = Canvas(b, "Backdrop", "Background");
         Backdrop(b, back, "Garden", "bg/garden");

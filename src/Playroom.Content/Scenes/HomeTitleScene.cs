@@ -29,6 +29,7 @@ public static class HomeTitleScene
     {
         Camera(b, Sky);
         ShellPieces.RunWide(b);
+        ShellPieces.LeftAloneCalm(b);
 
         var back = Canvas(b, "Backdrop", "Background");
         Backdrop(b, back, "Meadow", "bg/meadow");

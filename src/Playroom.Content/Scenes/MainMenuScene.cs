@@ -29,6 +29,7 @@ public static class MainMenuScene
     {
         Camera(b, Sky);
         ShellPieces.RunWide(b);
+        ShellPieces.LeftAloneCalm(b);
         ShellPieces.QuietSettings(b);
 
         var back = Canvas(b, "Backdrop", "Background");

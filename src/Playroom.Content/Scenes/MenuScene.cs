@@ -32,6 +32,7 @@ public static class MenuScene
     {
         Camera(b, Sky);
         ShellPieces.RunWide(b);
+        ShellPieces.LeftAloneCalm(b);
         ShellPieces.QuietSettings(b);
 
         var canvas = Canvas(b, "Canvas", "UI", SceneOrder);

@@ -39,6 +39,7 @@ public static class ShopScene
     {
         Camera(b, Sky);
         ShellPieces.RunWide(b);
+        ShellPieces.LeftAloneCalm(b);
         SampleFeeds.Install(b.World);
 
         var back = Canvas(b, "Backdrop", "Background");

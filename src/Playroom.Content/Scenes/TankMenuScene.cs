@@ -26,6 +26,7 @@ public static class TankMenuScene
     {
         Camera(b, Sky);
         ShellPieces.RunWide(b);
+        ShellPieces.LeftAloneCalm(b);
         ShellPieces.QuietSettings(b);
         TankPieces.Music(b, "TankMenuMusic", "bgm_bouncy_steps");
 

@@ -25,6 +25,9 @@ internal static class WindowRun
     // a scene that stops the clock must not keep a screenshot run waiting for ever
     private const float ScreenshotGraceSeconds = 10f;
 
+    // a scene of decoration left alone this long is drawn at the window's calm rate until the next touch
+    private const float CalmAfterSeconds = 5f;
+
     // textures made between two loading frames, so the window keeps answering while a scene's art loads
     private static readonly TimeSpan LoadingSlice = TimeSpan.FromMilliseconds(50);
 
@@ -95,6 +98,14 @@ internal static class WindowRun
         {
             change.Restart();
             changed = true;
+        };
+        // the active scene shows only decoration when left alone (looked up once a scene, not every frame)
+        bool calmScene = false;
+        float lastTouch = 0f;
+        world.SceneLoaded += _ =>
+        {
+            calmScene = world.FindFirst<CalmWhenLeftAlone>() is not null;
+            lastTouch = world.Clock.RealTime;
         };
         world.SceneLoaded += name =>
         {
@@ -167,7 +178,8 @@ internal static class WindowRun
             // where the window still shows the last picture, a frame draws only what changed
             renderer.DrawRegions = window.KeepsShownPicture;
             renderer.Overlay(window.PointerWas, window.PointerNow);
-            InputFeed.Feed(window, world.Input);
+            if (InputFeed.Feed(window, world.Input)) lastTouch = world.Clock.RealTime;
+            window.Calm = calmScene && !fixedClock && world.Clock.RealTime - lastTouch >= CalmAfterSeconds;
             // the first frame after a load must not count the loading time as play
             float dt = fixedClock || justLoaded ? FixedFrame : window.FrameTime;
             justLoaded = false;

@@ -433,14 +433,24 @@ public sealed unsafe class GameWindow : IDisposable
     private void Pace()
     {
         double now = Raylib.GetTime();
-        if (_pace > 0 && _lastTick > 0 && now - _lastTick < _pace)
+        double pace = Calm && _pace > 0 ? Math.Max(_pace, 1.0 / CalmFramesPerSecond) : _pace;
+        if (pace > 0 && _lastTick > 0 && now - _lastTick < pace)
         {
-            Raylib.WaitTime(_pace - (now - _lastTick));
+            Raylib.WaitTime(pace - (now - _lastTick));
             now = Raylib.GetTime();
         }
         if (_lastTick > 0) _frameTime = (float)(now - _lastTick);
         _lastTick = now;
     }
+
+    /// <summary>The frame rate while <see cref="Calm"/> (at most: a lower quality keeps its own).</summary>
+    public const int CalmFramesPerSecond = 30;
+
+    /// <summary>
+    /// Set each frame: true while the scene shows only decoration and nobody has touched it for a while, so frames
+    /// are held to <see cref="CalmFramesPerSecond"/>; false brings the quality's rate back from this frame on.
+    /// </summary>
+    public bool Calm { get; set; }
 
     /// <summary>Drops the 60 frames a second limit: frames follow each other as fast as they are drawn (screenshots run on a fixed clock).</summary>
     public void Unthrottle() => _pace = 0;

@@ -27,9 +27,14 @@ internal static class InputFeed
 
     private static readonly bool[] TappedKeys = new bool[Keys.Length];
 
-    /// <summary>Feeds this frame's input; the window has read it in <see cref="GameWindow.BeginFrame"/>.</summary>
-    public static void Feed(GameWindow window, InputState input)
+    /// <summary>
+    /// Feeds this frame's input; the window has read it in <see cref="GameWindow.BeginFrame"/>. Returns true when
+    /// anybody touched the game: the pointer moved, pressed or held, a key or a character came.
+    /// </summary>
+    public static bool Feed(GameWindow window, InputState input)
     {
+        bool touched = window.PointerDown || window.PointerPressed || window.PointerTapped || window.PointerReleased
+            || window.Pointer != input.PointerPosition;
         FeedPointer(input, window.Pointer, window.PointerDown, window.PointerPressed || window.PointerTapped, window.PointerReleased);
 
         // keys pressed since the last frame, even those already let go again
@@ -37,15 +42,22 @@ internal static class InputFeed
         for (int k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed())
             for (int i = 0; i < Keys.Length; i++)
                 if ((int)Keys[i].Raylib == k) TappedKeys[i] = true;
-        for (int i = 0; i < Keys.Length; i++) FeedKey(input, Keys[i].Key, Raylib.IsKeyDown(Keys[i].Raylib), TappedKeys[i]);
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            bool down = Raylib.IsKeyDown(Keys[i].Raylib);
+            touched |= down || TappedKeys[i];
+            FeedKey(input, Keys[i].Key, down, TappedKeys[i]);
+        }
 
         Span<char> pair = stackalloc char[2];
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
         {
+            touched = true;
             if (!Rune.TryCreate(c, out var rune)) continue;
             int n = rune.EncodeToUtf16(pair);
             for (int k = 0; k < n; k++) input.Type(pair[k]);
         }
+        return touched;
     }
 
     /// <summary>

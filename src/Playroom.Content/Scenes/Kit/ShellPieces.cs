@@ -31,6 +31,12 @@ internal static class ShellPieces
         ExitQuestion(b);
     }
 
+    /// <summary>
+    /// Marks a menu whose motion is only decoration: left alone a while, the window draws it at a lower rate until
+    /// the next touch.
+    /// </summary>
+    public static void LeftAloneCalm(SceneBuilder b) => b.Object("Calm When Left Alone").Add<CalmWhenLeftAlone>();
+
     /// <summary>A settings manager alone, for scenes that show no settings panel but make sounds.</summary>
     public static SettingsManager QuietSettings(SceneBuilder b)
     {
