@@ -3,12 +3,13 @@ namespace Playroom.Desktop.Rendering;
 /// <summary>
 /// The part of the picture a frame must draw afresh, as a few boxes that share no pixel: each box added is merged
 /// into the boxes it overlaps or lies close to, and past the most boxes kept the two whose joining wastes least are
-/// joined. Drawing a box again costs a pass over the draw list, so a handful of boxes is the limit.
+/// joined. Drawing a box costs a pass over the draw list and a flush of the batch, but the menus' twinkles give many
+/// tiny boxes that, joined into six, spanned the cards between them: twelve is the limit.
 /// </summary>
 internal sealed class FrameRegion
 {
     /// <summary>The most boxes kept.</summary>
-    public const int MaxBoxes = 6;
+    public const int MaxBoxes = 12;
 
     // two boxes this close in waste (pixels their joint box adds) are drawn as one
     private const long JoinWaste = 48 * 48;
