@@ -38,6 +38,9 @@ internal static class StartupBench
         private static List<Start> Ok(IReadOnlyList<Start> starts) => starts.Where(s => s.Problem is null).ToList();
     }
 
+    // set by --keep-driver-cache: a first start empties only the game's cache
+    private static bool _keepDriverCache;
+
     /// <summary>
     /// <c>start [RUNS] [--exe PATH] [--against PATH] [--scene NAME] [--list FILE] [--keep-driver-cache]</c>: the table
     /// alone, every run listed; with --against, another build of the game (main's, say) starts in the same rounds, in
@@ -45,8 +48,6 @@ internal static class StartupBench
     /// hand); with --keep-driver-cache, a first start empties only the game's cache, not the graphics driver's shader
     /// cache (which a fresh XDG_CACHE_HOME empties too, though the game neither writes nor reads it).
     /// </summary>
-    private static bool _keepDriverCache;
-
     public static int Command(string[] args)
     {
         int runs = 5;
