@@ -46,7 +46,7 @@ internal sealed class ClipCache(string folder, bool readOnly = false)
     public bool TryLoad(string key, string name, out AudioClip clip)
     {
         clip = null!;
-        if (!TryRead(key, name, withSamples: true, out Entry entry, out short[]? samples)) return false;
+        if (!TryRead(key, name, static _ => true, out Entry entry, out short[]? samples)) return false;
         clip = new AudioClip(name, samples!, entry.Rate, entry.Loop);
         return true;
     }
@@ -55,7 +55,34 @@ internal sealed class ClipCache(string folder, bool readOnly = false)
     /// Finds an entry and checks its header and size without reading its samples (a clip read when it is played). A
     /// damaged one is dealt with as <see cref="TryLoad"/> does.
     /// </summary>
-    public bool TryLocate(string key, string name, out Entry entry) => TryRead(key, name, withSamples: false, out entry, out _);
+    public bool TryLocate(string key, string name, out Entry entry) => TryRead(key, name, static _ => false, out entry, out _);
+
+    /// <summary>
+    /// Finds an entry and, in the same opening, reads its samples when <paramref name="keepSamples"/> says so for its
+    /// header (null samples otherwise). A damaged one is dealt with as <see cref="TryLoad"/> does.
+    /// </summary>
+    public bool TryRead(string key, string name, Func<Entry, bool> keepSamples, out Entry entry, out short[]? samples)
+    {
+        entry = default;
+        samples = null;
+        string path = PathFor(key);
+        if (!File.Exists(path)) return false;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            entry = ReadHeader(file, path);
+            if (keepSamples(entry)) samples = ReadBody(file, entry.Count);
+            return true;
+        }
+        catch (FileNotFoundException)
+        {
+            return false;
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return Damaged(path, name);
+        }
+    }
 
     /// <summary>
     /// The samples of an entry found before, or null (logged) when the file has gone or changed since: the clip then
@@ -139,29 +166,6 @@ internal sealed class ClipCache(string folder, bool readOnly = false)
         if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic || rate <= 0 || count < 0 || file.Length != HeaderSize + 2L * count)
             throw new InvalidDataException("bad header");
         return new Entry(path, rate, count, header[12] != 0);
-    }
-
-    private bool TryRead(string key, string name, bool withSamples, out Entry entry, out short[]? samples)
-    {
-        entry = default;
-        samples = null;
-        string path = PathFor(key);
-        if (!File.Exists(path)) return false;
-        try
-        {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
-            entry = ReadHeader(file, path);
-            if (withSamples) samples = ReadBody(file, entry.Count);
-            return true;
-        }
-        catch (FileNotFoundException)
-        {
-            return false;
-        }
-        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
-        {
-            return Damaged(path, name);
-        }
     }
 
     private static short[] ReadBody(FileStream file, int count)

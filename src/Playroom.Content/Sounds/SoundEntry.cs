@@ -139,9 +139,10 @@ internal sealed class SoundEntry
     private bool TryCachedIn(ClipCache? cache, string key, out AudioClip clip)
     {
         clip = null!;
-        if (cache is null || !cache.TryLocate(key, Name, out var entry)) return false;
-        if (!ReadsWhenNeeded(entry.Loop, entry.Count, entry.Rate)) return cache.TryLoad(key, Name, out clip);
-        clip = WhenNeeded(entry);
+        // one opening: the header says whether the samples are read now or when the clip plays
+        if (cache is null || !cache.TryRead(key, Name, static e => !ReadsWhenNeeded(e.Loop, e.Count, e.Rate), out var entry, out short[]? samples))
+            return false;
+        clip = samples is null ? WhenNeeded(entry) : new AudioClip(Name, samples, entry.Rate, entry.Loop);
         return true;
     }
 
