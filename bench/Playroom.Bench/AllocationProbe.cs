@@ -1,6 +1,4 @@
 using System.Globalization;
-using Playroom.Engine.Core;
-using Playroom.Engine.Storage;
 
 namespace Playroom.Bench;
 
@@ -27,15 +25,8 @@ internal static class AllocationProbe
         var counts = args.Skip(2).Where(a => a != "--volley").ToArray();
         int frames = counts.Length > 0 ? int.Parse(counts[0], CultureInfo.InvariantCulture) : 1200;
         Playroom.Engine.Logging.Log.ConsoleEnabled = false;
-        var host = new HeadlessHost(GameCatalog.Create(), new MemoryPreferences(), seed: 1);
+        var host = ScenePlay.Start(scene);
         var world = host.World;
-        string first = world.Catalog.Names[0];
-        if (scene != first)
-        {
-            host.Load(first);
-            host.Step(2);
-        }
-        host.Load(scene);
         var marks = new long[5];
         world.InputPhase += () => marks[0] = GC.GetAllocatedBytesForCurrentThread();
         world.PumpPhase += () => marks[1] = GC.GetAllocatedBytesForCurrentThread();

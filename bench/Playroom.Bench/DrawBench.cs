@@ -6,7 +6,6 @@ using Playroom.Desktop.Fonts;
 using Playroom.Desktop.Rendering;
 using Playroom.Desktop.Window;
 using Playroom.Engine.Core;
-using Playroom.Engine.Storage;
 using Playroom.Engine.UI;
 using Raylib_cs;
 
@@ -100,17 +99,9 @@ internal static unsafe class DrawBench
     private static Run RunOnce(GameWindow window, FontLibrary fonts, TextureStore textures, RaylibTextMeasurer measurer, string scene, int warmup, int frames, double warmSeconds = 0)
     {
         var clock = Stopwatch.StartNew();
-        var host = new HeadlessHost(GameCatalog.Create(), new MemoryPreferences(), seed: 1);
+        var host = ScenePlay.Start(scene, measurer);
         var world = host.World;
-        world.UI.TextMeasurer = measurer;
         using var renderer = new SceneRenderer(world, textures, fonts, measurer);
-        string first = world.Catalog.Names[0];
-        if (scene != first)
-        {
-            host.Load(first);
-            host.Step(2);
-        }
-        host.Load(scene);
         var drag = new DragLoop(world);
         var plain = new List<Plain>(512);
         long rendererTicks = 0, buildTicks = 0, baselineTicks = 0, rendererBytes = 0;

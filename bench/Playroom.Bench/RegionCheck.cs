@@ -2,8 +2,6 @@ using System.Globalization;
 using Playroom.Desktop.Fonts;
 using Playroom.Desktop.Rendering;
 using Playroom.Desktop.Window;
-using Playroom.Engine.Core;
-using Playroom.Engine.Storage;
 using Raylib_cs;
 
 namespace Playroom.Bench;
@@ -41,9 +39,8 @@ internal static unsafe class RegionCheck
         int failures = 0;
         foreach (string scene in scenes)
         {
-            var host = new HeadlessHost(GameCatalog.Create(), new MemoryPreferences(), seed: 1);
+            var host = ScenePlay.Start(scene, measurer);
             var world = host.World;
-            world.UI.TextMeasurer = measurer;
             using var renderer = new SceneRenderer(world, textures, fonts, measurer) { SkipUnchanged = true };
             var region = default(FrameRegion);
             renderer.BeforeDrawing = r =>
@@ -51,13 +48,6 @@ internal static unsafe class RegionCheck
                 region = r;
                 window.BeginPicture(r);
             };
-            string first = world.Catalog.Names[0];
-            if (scene != first)
-            {
-                host.Load(first);
-                host.Step(2);
-            }
-            host.Load(scene);
             var drag = new DragLoop(world);
             int frames = (int)(seconds / FrameTime), inBoxes = 0, checks = 0;
             long differing = 0;

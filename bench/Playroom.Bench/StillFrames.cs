@@ -1,6 +1,4 @@
 using System.Globalization;
-using Playroom.Engine.Core;
-using Playroom.Engine.Storage;
 using Playroom.Engine.UI;
 
 namespace Playroom.Bench;
@@ -23,14 +21,7 @@ internal static class StillFrames
         string scene = args[1];
         double seconds = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 20;
         Playroom.Engine.Logging.Log.ConsoleEnabled = false;
-        var host = new HeadlessHost(GameCatalog.Create(), new MemoryPreferences(), seed: 1);
-        string first = host.World.Catalog.Names[0];
-        if (scene != first)
-        {
-            host.Load(first);
-            host.Step(2);
-        }
-        host.Load(scene);
+        var host = ScenePlay.Start(scene);
         var last = new List<DrawCommand>();
         var changers = new Dictionary<string, int>(StringComparer.Ordinal);
         int frames = (int)(seconds / FrameTime), same = 0, counted = 0;

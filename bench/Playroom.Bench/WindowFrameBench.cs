@@ -3,8 +3,6 @@ using System.Numerics;
 using Playroom.Desktop.Fonts;
 using Playroom.Desktop.Rendering;
 using Playroom.Desktop.Window;
-using Playroom.Engine.Core;
-using Playroom.Engine.Storage;
 using Raylib_cs;
 
 namespace Playroom.Bench;
@@ -63,18 +61,10 @@ internal static class WindowFrameBench
     private static Run RunOnce(GameWindow window, FontLibrary fonts, TextureStore textures, RaylibTextMeasurer measurer, string scene, int warmup, int frames, double warmSeconds = 0)
     {
         var clock = Stopwatch.StartNew();
-        var host = new HeadlessHost(GameCatalog.Create(), new MemoryPreferences(), seed: 1);
+        var host = ScenePlay.Start(scene, measurer);
         var world = host.World;
-        world.UI.TextMeasurer = measurer;
         using var renderer = new SceneRenderer(world, textures, fonts, measurer);
         renderer.BeforeDrawing = window.BeginPicture;
-        string first = world.Catalog.Names[0];
-        if (scene != first)
-        {
-            host.Load(first);
-            host.Step(2);
-        }
-        host.Load(scene);
         var drag = new DragLoop(world);
         var plain = new List<DrawBench.Plain>(512);
         double gameWall = 0, gameCpu = 0, bareWall = 0, bareCpu = 0;
