@@ -35,7 +35,6 @@ internal sealed class HouseAdOverlay
     private Card _interstitial;
     private Card _video;
     private SceneObject? _closeButton;
-    private SceneObject? _interstitialPicture;
     private Action? _onPictureTap;
     private Action? _onBannerTap;
     private TextLabel? _countdown;
@@ -72,7 +71,7 @@ internal sealed class HouseAdOverlay
 
     public void HideBanner()
     {
-        Upright(_banner.Object?.Transform.Find("Picture")?.SceneObject);
+        Upright(_banner.Picture);
         _banner.Object?.SetActive(false);
     }
 
@@ -119,7 +118,7 @@ internal sealed class HouseAdOverlay
     {
         if (!InterstitialShown) return;
         _onPictureTap?.Invoke();
-        Shake(_interstitialPicture, 4f);
+        Shake(_interstitial.Picture, 4f);
         if (_closeButton is { ActiveSelf: true }) Shake(_closeButton, 18f);
     }
 
@@ -127,7 +126,7 @@ internal sealed class HouseAdOverlay
     {
         if (!BannerShown) return;
         _onBannerTap?.Invoke();
-        Shake(_banner.Object!.Transform.Find("Picture")?.SceneObject, 12f);
+        Shake(_banner.Picture, 12f);
     }
 
     // a punch swings about rest, so each one starts from rest and quick taps cannot tilt it
@@ -149,7 +148,7 @@ internal sealed class HouseAdOverlay
     public void HideInterstitial()
     {
         StopBeat();
-        Upright(_interstitialPicture);
+        Upright(_interstitial.Picture);
         _onClose = null;
         _onPictureTap = null;
         _interstitial.Object?.SetActive(false);
@@ -193,8 +192,7 @@ internal sealed class HouseAdOverlay
         _banner = BuildBanner(root);
         _banner.Object!.Add<AdPictureTap>(t => t.Tapped = BannerTapped);
         _interstitial = BuildCard(root, InterstitialName, "Tap the cross when you are ready to go on");
-        _interstitialPicture = _interstitial.Panel!.Transform.Find("Picture")!.SceneObject;
-        _interstitialPicture.Add<AdPictureTap>(t => t.Tapped = PictureTapped);
+        _interstitial.Picture!.Add<AdPictureTap>(t => t.Tapped = PictureTapped);
         // big enough for a small finger, at the card's corner
         _closeButton = RoundButton(_interstitial.Panel!, InterstitialCloseName, new Vector2(660f, 360f), new Vector2(170f, 170f), "X", () => _onClose?.Invoke());
         _video = BuildCard(root, VideoName, "A little film about Playroom");
@@ -279,6 +277,9 @@ internal sealed class HouseAdOverlay
         public SceneObject? Object { get; } = obj;
 
         public SceneObject? Panel { get; } = panel;
+
+        /// <summary>The ad's picture, which a tap wobbles.</summary>
+        public SceneObject? Picture => picture?.SceneObject;
 
         public void Fill(HouseAd ad, Colour background)
         {
