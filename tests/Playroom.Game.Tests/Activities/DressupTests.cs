@@ -29,16 +29,7 @@ public sealed class DressupTests
         host.World.Platform.RewardedVideo = video;
         host.Load(L1.Name);
         var player = new LevelPlayer(host, 1);
-        foreach (var root in player.Flow.objs)
-        {
-            if (root!.Name == "Wardrobe")
-            {
-                player.WaitUntilReady(root);
-                return (host, player, (DressupManagerWOVideoAd)LevelPlayer.TaskOn(root), video);
-            }
-            player.PlayStep(root);
-        }
-        throw new InvalidOperationException("the bathroom has no wardrobe");
+        return (host, player, (DressupManagerWOVideoAd)LevelPlayer.TaskOn(player.Reach("Wardrobe")), video);
     }
 
     private static SceneObject CellOf(DressupManagerWOVideoAd m, int prop)

@@ -25,16 +25,7 @@ public sealed class GiftBagTests
         prefs.SetInt("Grade", 2);
         var host = ScenePlay.Host(L1.Name, prefs);
         var player = new LevelPlayer(host, 2);
-        foreach (var root in player.Flow.objs)
-        {
-            if (root!.Name == "GiftBag")
-            {
-                player.WaitUntilReady(root);
-                return (host, player, (DressupManagerWOVideoAd)LevelPlayer.TaskOn(root));
-            }
-            player.PlayStep(root);
-        }
-        throw new InvalidOperationException("the workshop has no gift bag");
+        return (host, player, (DressupManagerWOVideoAd)LevelPlayer.TaskOn(player.Reach("GiftBag")));
     }
 
     private static SceneObject[] StickersOn(DressupManagerWOVideoAd bag)

@@ -19,9 +19,7 @@ public sealed class FaceCloseUpTests
         prefs.SetInt("Grade", 1);
         var host = ScenePlay.Host(L1.Name, prefs);
         var player = new LevelPlayer(host, 1);
-        var cream = player.Flow.objs.First(o => o!.Name == "FaceCream")!;
-        foreach (var root in player.Flow.objs.TakeWhile(o => o != cream)) player.PlayStep(root!);
-        player.WaitUntilReady(cream);
+        player.Reach("FaceCream");
 
         var face = host.Find("FaceCreamFace");
         var lids = face.Transform.Find("Lids")!.SceneObject.GetComponent<Image>()!;

@@ -19,21 +19,6 @@ public sealed class HintsAgainTests
         return (host, new LevelPlayer(host, grade));
     }
 
-    // plays every step before the named one and waits for it
-    private static SceneObject Reach(LevelPlayer player, string task)
-    {
-        foreach (var root in player.Flow.objs)
-        {
-            if (root!.Name == task)
-            {
-                player.WaitUntilReady(root);
-                return root;
-            }
-            player.PlayStep(root);
-        }
-        throw new InvalidOperationException("no task " + task);
-    }
-
     private static SceneObject Hand(HeadlessHost host) => host.World.FindFirst<DragAndDropManager>(true)!.HandArrow!;
 
     [Theory]
@@ -42,7 +27,7 @@ public sealed class HintsAgainTests
     public void After_a_while_without_a_placement_the_hand_shows_again_from_the_next_thing_to_its_place(string? setting, float wait)
     {
         var (host, player) = setting is null ? Open(0) : Open(0, (HandHintAgain.WaitSetting, setting));
-        var root = Reach(player, "ToysAndBooks");
+        var root = player.Reach("ToysAndBooks");
         var toys = root.GetComponent<DragAndDropManager>()!;
         var hand = Hand(host);
         Assert.True(hand.ActiveSelf, "the task's first hint shows when it starts");
@@ -75,7 +60,7 @@ public sealed class HintsAgainTests
     public void A_ring_picked_out_of_turn_goes_back_while_the_ring_whose_turn_it_is_wiggles_and_the_hand_shows_it()
     {
         var (host, player) = Open(0);
-        var rings = Reach(player, "Rings").GetComponent<DragAndDropManager>()!;
+        var rings = player.Reach("Rings").GetComponent<DragAndDropManager>()!;
         var first = rings.DragObjects[0]!;
         var third = rings.DragObjects[2]!;
         var hand = Hand(host);
@@ -109,7 +94,7 @@ public sealed class HintsAgainTests
     public void The_step_arrow_moves_from_the_toy_box_to_the_shelf_and_hides_while_the_task_flies_out()
     {
         var (host, player) = Open(0);
-        var toys = Reach(player, "ToysAndBooks");
+        var toys = player.Reach("ToysAndBooks");
         var task = toys.GetComponent<DragAndDropManager>()!;
         var arrow = host.World.Find("Arrow")!;
         var boxSpot = LevelPlayer.TargetFor(task, task.DragObjects[0]!);
@@ -135,7 +120,7 @@ public sealed class HintsAgainTests
     public void The_bolts_land_inside_the_jar()
     {
         var (host, player) = Open(2);
-        var bolts = Reach(player, "Bolts");
+        var bolts = player.Reach("Bolts");
         player.PlayStep(bolts);
         var jar = (UIRect)bolts.GetComponent<DustbinCleanup>()!.DragHit[0]!.Transform;
         jar.GetWorldBounds(out var min, out var max);

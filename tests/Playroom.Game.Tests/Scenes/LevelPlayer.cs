@@ -61,6 +61,21 @@ internal sealed class LevelPlayer(HeadlessHost host, int grade)
         kind.Play(this, task);
     }
 
+    /// <summary>Plays every step before the named one, then waits until that one is ready; returns its step object.</summary>
+    public SceneObject Reach(string task)
+    {
+        foreach (var root in Flow.objs)
+        {
+            if (root!.Name == task)
+            {
+                WaitUntilReady(root);
+                return root;
+            }
+            PlayStep(root);
+        }
+        throw new InvalidOperationException("level " + grade + " has no task '" + task + "'");
+    }
+
     /// <summary>Drags an item to a world point with the pointer, from where it shows on the screen.</summary>
     public void Drop(SceneObject item, Vector3 at) => Host.DragObject(item, at);
 
