@@ -12,6 +12,19 @@ public sealed class DrivePlayThroughTests
 {
     private static string Text(HeadlessHost host, string name) => GameFixture.Find(host, name).GetComponent<TextLabel>()!.Text;
 
+    // a returning player in the showroom, with the buggy open and coins to spend
+    private static (HeadlessHost Host, MemoryPreferences Prefs) Showroom()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString("FirstRun", "True");
+        prefs.SetString("Update", "True");
+        prefs.SetInt("Car0", 3);
+        prefs.SetInt("Coins", 5000);
+        var host = ScenePlay.Host(GarageListScene.Name, prefs);
+        host.Advance(0.5f);
+        return (host, prefs);
+    }
+
     [Fact]
     public void From_the_hub_a_child_buys_the_jeep_and_the_candy_hills_drives_them_and_comes_back_to_the_drive_menu()
     {
@@ -87,13 +100,7 @@ public sealed class DrivePlayThroughTests
     [Fact]
     public void In_the_showroom_a_closed_car_hides_its_tick_under_a_rounded_cover_until_it_is_bought()
     {
-        var prefs = new MemoryPreferences();
-        prefs.SetString("FirstRun", "True");
-        prefs.SetString("Update", "True");
-        prefs.SetInt("Car0", 3);
-        prefs.SetInt("Coins", 5000);
-        var host = ScenePlay.Host(GarageListScene.Name, prefs);
-        host.Advance(0.5f);
+        var (host, _) = Showroom();
         var item = host.World.Find("CarList")!.Transform.Find("View/Row/Item1")!;
         var cover = item.Find("Lock")!.SceneObject;
         var tick = item.Find("Card/Take1")!.SceneObject;
@@ -111,13 +118,7 @@ public sealed class DrivePlayThroughTests
     [Fact]
     public void Upgrades_bought_in_the_showroom_reach_the_car_that_is_spawned()
     {
-        var prefs = new MemoryPreferences();
-        prefs.SetString("FirstRun", "True");
-        prefs.SetString("Update", "True");
-        prefs.SetInt("Car0", 3);
-        prefs.SetInt("Coins", 5000);
-        var host = ScenePlay.Host(GarageListScene.Name, prefs);
-        host.Advance(0.5f);
+        var (host, prefs) = Showroom();
         host.Tap("Take0"); // the buggy is open: its tick takes it
         Assert.True(host.Shows("LevelList"));
         host.Tap("Take0");
