@@ -208,8 +208,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool small = _region.Area <= PictureSize.X * PictureSize.Y * WholeShare;
         if (DrawRegions && WindowOffset is not null && small && _regionFrames < WholeEvery) return FrameChange.Region;
         // drawn whole, everything goes where it is now: what only crept and then stopped is put right too
-        commands.CopyTo(_shown);
-        for (int i = 0; i < commands.Length; i++) _nowBoxes[i] = CommandBounds.Of(in commands[i], in _view, PictureSize, _layouts, _measurer);
+        // only a command that crept was swapped for the drawn one (and its box for the drawn box)
+        for (int i = 0; i < commands.Length; i++)
+        {
+            if (_shown[i].DrawsTheSameAs(in commands[i])) continue;
+            _shown[i] = commands[i];
+            _nowBoxes[i] = CommandBounds.Of(in commands[i], in _view, PictureSize, _layouts, _measurer);
+        }
         return FrameChange.Whole;
     }
 
