@@ -15,6 +15,7 @@ internal readonly struct TextPlacement
     private readonly int _horizontal;
     private readonly float _lineHeight;
     private readonly float[] _widths;
+    private readonly bool _upright;
 
     private TextPlacement(Vector2 upperLeft, Vector2 right, Vector2 downward, float perUi, float size, float widthUi, float top,
         int horizontal, float lineHeight, List<(int Start, int Length)> lines, float[] widths)
@@ -30,6 +31,7 @@ internal readonly struct TextPlacement
         _lineHeight = lineHeight;
         Lines = lines;
         _widths = widths;
+        _upright = MathF.Abs(Rotation) < 0.01f;
     }
 
     /// <summary>Nothing to draw (no text, or too small to see).</summary>
@@ -67,8 +69,7 @@ internal readonly struct TextPlacement
             _ => _widthUi - w,
         };
         var at = _upperLeft + Right * (x * PerUi) + Downward * ((_top + line * _lineHeight) * PerUi);
-        bool upright = MathF.Abs(Rotation) < 0.01f;
-        return upright ? new Vector2(MathF.Round(at.X), MathF.Round(at.Y)) : at;
+        return _upright ? new Vector2(MathF.Round(at.X), MathF.Round(at.Y)) : at;
     }
 
     /// <summary>Works out where a text command's lines go.</summary>
