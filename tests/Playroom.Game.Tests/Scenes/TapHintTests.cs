@@ -98,4 +98,24 @@ public sealed class TapHintTests
         host.Advance(0.4f);
         Assert.Equal(HomeTitleScene.Name, host.SceneName);
     }
+
+    [Fact]
+    public void On_the_hub_quick_pokes_at_the_closed_shop_leave_the_house_card_its_own_size()
+    {
+        var host = ScenePlay.Host(MenuScene.Name, new MemoryPreferences(), ["Shop", "Selection"]);
+        host.Advance(3f);
+        var shop = GameFixture.Find(host, "Shop");
+        var house = GameFixture.Find(host, "House");
+        var rest = house.Transform.LocalScale;
+
+        // each poke lands while the house card is still in the jump the last one gave it
+        for (int i = 0; i < 4; i++)
+        {
+            host.Tap(host.ScreenPointOf(shop) + new Vector2(-110f, 40f));
+            host.Advance(0.13f);
+            Assert.True(Hand(host).ActiveSelf, "every poke shows the hand on the house");
+        }
+        host.Advance(1f);
+        Assert.Equal(rest, house.Transform.LocalScale);
+    }
 }

@@ -46,7 +46,9 @@ internal sealed class TapHint : Behaviour
         _shown = target;
         Hand!.SetActive(true);
         Follow();
-        // the thing itself gives a little jump, so the eye goes to it
+        // the thing itself gives a little jump, so the eye goes to it; a jump swings about the scale it starts from, so
+        // quick pokes let the running one finish rather than start another mid-swing and leave the thing shrunk
+        if (World.Tweens.IsRunning(target, TweenKind.ScaleTo)) return;
         var rest = target.Transform.LocalScale;
         World.Tweens.Start(TweenRequest.ScaleTo(target, rest * 1.12f, 0.6f) with { Ease = EaseType.Punch });
     }
