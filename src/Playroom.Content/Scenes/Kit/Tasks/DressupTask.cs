@@ -46,6 +46,15 @@ internal sealed record DressupTask(string Name, Vector2 At) : TaskPlan(Name, At)
         return most;
     }
 
+    // a child who waits is shown the next move: a part's button, or a prop to its part
+    internal static void HintAgain(SceneObject holder, DressupManagerWOVideoAd m, SceneObject hand, SceneObject?[] partButtons) =>
+        holder.Add<DressHintAgain>(h =>
+        {
+            h.dressup = m;
+            h.hand = hand;
+            h.partButtons = partButtons;
+        });
+
     /// <summary>
     /// Builds the model's parts (moved by <paramref name="shift"/>) under the root, each tinted part with a dummy under
     /// it for the wipe and every part wiping in from below, and gives the component its parts and props; returns the
@@ -209,13 +218,7 @@ internal sealed record DressupTask(string Name, Vector2 At) : TaskPlan(Name, At)
         m.isNeededToReception = true;
         m.AutoButtonPosition = true;
         m.hitValue = 2.2f;
-        // a child who waits is shown the next move: a part's button, or a prop to its part
-        holder.Add<DressHintAgain>(h =>
-        {
-            h.dressup = m;
-            h.hand = s.Hand;
-            h.partButtons = buttons;
-        });
+        HintAgain(holder, m, s.Hand, buttons);
         Editor?.Invoke(m);
         // the model stays dressed when the panels go: they slide and shrink away on "Out" and switch themselves off
         return new DressupStep(root, m);

@@ -164,13 +164,7 @@ internal sealed record ScrollDressupTask(string Name, Vector2 At) : TaskPlan(Nam
         m.isSpriteSetMode = Look.Length > 0;
         m.isruntimePropSprChangeMode = true;
         m.hitValue = 2.2f;
-        // a child who waits is shown the next move: a part's button, or a prop to its part
-        holder.Add<DressHintAgain>(h =>
-        {
-            h.dressup = m;
-            h.hand = s.Hand;
-            h.partButtons = buttons;
-        });
+        DressupTask.HintAgain(holder, m, s.Hand, buttons);
         Editor?.Invoke(m);
         // the model and its stickers stay when the panels go: they slide and shrink away on "Out" and switch themselves off
         return new DressupStep(root, m);
