@@ -108,9 +108,8 @@ internal sealed class HouseAdOverlay
     private void StopBeat()
     {
         if (_closeButton is null) return;
-        _world.Tweens.Stop(_closeButton);
+        Upright(_closeButton);
         _closeButton.Transform.LocalScale = Vector3.One;
-        _closeButton.Transform.EulerZ = 0f;
     }
 
     // a child pokes the picture: it answers, and the cross (once it shows) gives a little shake, the way on
